@@ -1,0 +1,6 @@
+namespace Zelvin.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}

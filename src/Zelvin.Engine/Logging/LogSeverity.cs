@@ -1,0 +1,8 @@
+namespace Zelvin.Engine.Logging;
+
+public enum LogSeverity
+{
+    Info,
+    Warning,
+    Error,
+}
