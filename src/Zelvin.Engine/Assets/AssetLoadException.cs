@@ -1,0 +1,3 @@
+namespace Zelvin.Engine.Assets;
+
+public sealed class AssetLoadException(string message, Exception? inner = null) : Exception(message, inner);
