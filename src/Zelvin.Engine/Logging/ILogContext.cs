@@ -1,6 +1,6 @@
 namespace Zelvin.Engine.Logging;
 
-/// <summary>An object that names itself in log lines when passed as a log context.</summary>
+/// <summary>Lets a log context object name itself in log lines.</summary>
 public interface ILogContext
 {
     string LogName { get; }
