@@ -1,0 +1,7 @@
+namespace Zelvin.Engine.Devices;
+
+public interface IClock
+{
+    /// <summary>The current local time.</summary>
+    DateTime Now { get; }
+}

@@ -1,0 +1,6 @@
+namespace Zelvin.Engine.Devices;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Now => DateTime.Now;
+}
