@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvin.Engine.Assets;
+using Zelvin.Engine.Devices;
 using Zelvin.Engine.Logging;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Serialization;
@@ -41,6 +42,9 @@ public sealed class World
     }
 
     public FrameClock Time { get; }
+
+    /// <summary>The device the game runs on: platform, language, screen size, local clock.</summary>
+    public Device Device { get; set; } = Device.Current;
 
     public BehaviourRunner Behaviours { get; }
 
