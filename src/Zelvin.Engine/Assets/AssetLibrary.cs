@@ -1,4 +1,5 @@
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Rendering;
 using Zelvin.Engine.Serialization;
 
 namespace Zelvin.Engine.Assets;
@@ -16,6 +17,7 @@ public sealed class AssetLibrary
     {
         RegisterReader(typeof(DataAsset), new DataAssetReader());
         RegisterReader(typeof(SceneObject), new TemplateReader());
+        RenderingAssets.Register(this);
     }
 
     /// <summary>Searched in order.</summary>
