@@ -218,7 +218,7 @@ public class ResumableTaskTests
         public int resumedAt = -1;
         public int startFrame;
         public int rings;
-        [Serialization.NotSerialized] public ManualOperation operation = new();
+        [Zelvin.Engine.Serialization.NotSerialized] public ManualOperation operation = new();
 
         public void Ring() => rings++;
     }
