@@ -88,7 +88,7 @@ public class SceneManagerTests : IDisposable
         Assert.InRange(operation.Progress, 0f, 0.9f);
         waiter.StartTask(waiter.WaitFor(operation));
 
-        _world.Driver.StepUntil(() => waiter.done, maxFrames: 200);
+        _world.Driver.StepUntil(() => waiter.done);
 
         Assert.True(operation.IsDone);
         Assert.Null(operation.Error);
@@ -110,7 +110,7 @@ public class SceneManagerTests : IDisposable
 
         Assert.False(Scenes.LoadScene(request));
         var asyncLoad = Scenes.LoadSceneAsync(request);
-        _world.Driver.StepUntil(() => asyncLoad.IsDone, maxFrames: 200);
+        _world.Driver.StepUntil(() => asyncLoad.IsDone);
 
         Assert.Same(before, Scenes.ActiveScene);
         Assert.NotNull(asyncLoad.Error);
