@@ -6,24 +6,31 @@ namespace Zelvin.Engine.Bench;
 /// <summary>Measures actions and prints one line per figure: median and 99th percentile time, and allocations.</summary>
 public sealed class BenchReport(TextWriter output)
 {
-    /// <summary>Times <paramref name="action"/> after a warm-up, reporting the median, the 99th percentile and bytes allocated per run.</summary>
-    public void Measure(string label, Action action, int iterations = 200, int warmup = 20, double targetMilliseconds = double.NaN)
+    /// <summary>
+    /// Times <paramref name="action"/> after a warm-up, reporting the median, the 99th percentile and bytes
+    /// allocated per run. <paramref name="cleanup"/> runs after each run, outside the timing.
+    /// </summary>
+    public void Measure(string label, Action action, int iterations = 200, int warmup = 20, double targetMilliseconds = double.NaN, Action? cleanup = null)
     {
         for (int i = 0; i < warmup; i++)
         {
             action();
+            cleanup?.Invoke();
         }
 
         var samples = new double[iterations];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = 0;
         for (int i = 0; i < iterations; i++)
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             action();
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            cleanup?.Invoke();
         }
 
-        long allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / iterations;
+        allocated /= iterations;
         Array.Sort(samples);
         double median = samples[iterations / 2];
         double p99 = samples[Math.Min(iterations - 1, (int)(iterations * 0.99))];

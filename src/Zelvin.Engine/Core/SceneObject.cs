@@ -187,16 +187,20 @@ public sealed class SceneObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
-    /// <summary>Depth-first walk of this object and everything below it, in hierarchy order.</summary>
-    public IEnumerable<SceneObject> SelfAndDescendants()
+    /// <summary>This object and everything below it, depth first in hierarchy order, as a snapshot.</summary>
+    public List<SceneObject> SelfAndDescendants()
     {
-        yield return this;
+        var found = new List<SceneObject>();
+        CollectTree(found);
+        return found;
+    }
+
+    internal void CollectTree(List<SceneObject> into)
+    {
+        into.Add(this);
         foreach (var child in Transform.Children)
         {
-            foreach (var descendant in child.SceneObject.SelfAndDescendants())
-            {
-                yield return descendant;
-            }
+            child.SceneObject.CollectTree(into);
         }
     }
 
@@ -250,9 +254,7 @@ public sealed class SceneObject : EngineObject
         }
 
         var transform = Transform;
-        var position = transform.Position;
-        var rotation = transform.Rotation;
-        var scale = transform.LossyScale;
+        var (position, rotation, scale) = worldPositionStays ? (transform.Position, transform.Rotation, transform.LossyScale) : default;
 
         if (transform.Parent == null)
         {

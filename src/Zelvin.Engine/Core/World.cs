@@ -284,17 +284,15 @@ public sealed class World
     }
 
     /// <summary>Every object of the active scene and of the persistent scene, in hierarchy order.</summary>
-    public IEnumerable<SceneObject> LoadedObjects()
+    public List<SceneObject> LoadedObjects()
     {
-        foreach (var obj in Scenes.ActiveScene.AllObjects())
+        var found = Scenes.ActiveScene.AllObjects();
+        foreach (var root in PersistentScene.RootObjects)
         {
-            yield return obj;
+            root.CollectTree(found);
         }
 
-        foreach (var obj in PersistentScene.AllObjects())
-        {
-            yield return obj;
-        }
+        return found;
     }
 
     internal void UnloadScene(Scene scene)
@@ -399,13 +397,14 @@ public sealed class World
             return;
         }
 
-        foreach (var member in obj.SelfAndDescendants())
+        var members = obj.SelfAndDescendants();
+        foreach (var member in members)
         {
             member.IsBeingDestroyed = true;
         }
 
         obj.RefreshState();
-        foreach (var member in obj.SelfAndDescendants().ToArray())
+        foreach (var member in members)
         {
             foreach (var component in member.Components.ToArray())
             {

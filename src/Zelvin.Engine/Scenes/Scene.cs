@@ -38,16 +38,16 @@ public sealed class Scene
         return obj;
     }
 
-    /// <summary>Every object of the scene in hierarchy order.</summary>
-    public IEnumerable<SceneObject> AllObjects()
+    /// <summary>Every object of the scene in hierarchy order, as a snapshot.</summary>
+    public List<SceneObject> AllObjects()
     {
-        foreach (var root in _roots.ToArray())
+        var found = new List<SceneObject>();
+        foreach (var root in _roots)
         {
-            foreach (var obj in root.SelfAndDescendants())
-            {
-                yield return obj;
-            }
+            root.CollectTree(found);
         }
+
+        return found;
     }
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);

@@ -15,9 +15,7 @@ namespace Zelvin.Engine.Serialization;
 /// </summary>
 public sealed class SceneDocumentReader
 {
-    private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 256 };
-    private static readonly string[] ObjectKeys = ["id", "name", "tag", "active", "transform", "components", "children"];
-    private static readonly string[] ComponentKeys = ["id", "type", "enabled", "fields"];
+    private static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 256 };
 
     private readonly string _document;
     private readonly AssetLibrary? _assets;
@@ -148,13 +146,49 @@ public sealed class SceneDocumentReader
             throw Fault(null, null, "an object entry is not a JSON object");
         }
 
-        var name = RequiredString(element, "name", null);
-        int id = RequiredInt(element, "id", $"object '{name}'");
-        var where = $"object '{name}' (id {id})";
-        RejectUnknownKeys(element, ObjectKeys, where);
+        // One pass over the keys: documents are large, and named lookups rescan the object each time.
+        JsonElement id = default, name = default, tag = default, active = default, transform = default, components = default, children = default;
+        foreach (var property in element.EnumerateObject())
+        {
+            if (property.NameEquals("id"u8))
+            {
+                id = property.Value;
+            }
+            else if (property.NameEquals("name"u8))
+            {
+                name = property.Value;
+            }
+            else if (property.NameEquals("tag"u8))
+            {
+                tag = property.Value;
+            }
+            else if (property.NameEquals("active"u8))
+            {
+                active = property.Value;
+            }
+            else if (property.NameEquals("transform"u8))
+            {
+                transform = property.Value;
+            }
+            else if (property.NameEquals("components"u8))
+            {
+                components = property.Value;
+            }
+            else if (property.NameEquals("children"u8))
+            {
+                children = property.Value;
+            }
+            else
+            {
+                throw Fault(name.ValueKind == JsonValueKind.String ? $"object '{name.GetString()}'" : null, property.Name, "unknown key");
+            }
+        }
 
-        var obj = new SceneObject(name) { Tag = OptionalString(element, "tag", where, SceneObject.DefaultTag)! };
-        Register(id, obj, where);
+        var objectName = StringValue(name, null, "name") ?? throw Fault(null, "name", "missing");
+        int objectId = IntValue(id, $"object '{objectName}'", "id");
+        var where = $"object '{objectName}' (id {objectId})";
+        var obj = new SceneObject(objectName) { Tag = StringValue(tag, where, "tag") ?? SceneObject.DefaultTag };
+        Register(objectId, obj, where);
         if (parent != null)
         {
             obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
@@ -164,22 +198,22 @@ public sealed class SceneDocumentReader
             obj.MoveToScene(scene);
         }
 
-        if (element.TryGetProperty("active", out var active))
+        if (active.ValueKind != JsonValueKind.Undefined)
         {
             obj.SetActive(ReadBool(active, where, "active"));
         }
 
-        if (element.TryGetProperty("transform", out var transform))
+        if (transform.ValueKind != JsonValueKind.Undefined)
         {
             ReadComponent(obj, transform, where, isTransform: true);
         }
 
-        foreach (var component in Array(element, "components", where, required: false))
+        foreach (var component in ArrayValue(components, where, "components"))
         {
             ReadComponent(obj, component, where, isTransform: false);
         }
 
-        foreach (var child in Array(element, "children", where, required: false))
+        foreach (var child in ArrayValue(children, where, "children"))
         {
             ReadObject(child, obj, null);
         }
@@ -194,8 +228,32 @@ public sealed class SceneDocumentReader
             throw Fault(objectWhere, null, "a component entry is not a JSON object");
         }
 
-        RejectUnknownKeys(element, ComponentKeys, objectWhere);
-        var typeName = isTransform && !element.TryGetProperty("type", out _) ? typeof(Transform).FullName! : RequiredString(element, "type", objectWhere);
+        JsonElement id = default, typeElement = default, enabled = default, fields = default;
+        foreach (var property in element.EnumerateObject())
+        {
+            if (property.NameEquals("id"u8))
+            {
+                id = property.Value;
+            }
+            else if (property.NameEquals("type"u8))
+            {
+                typeElement = property.Value;
+            }
+            else if (property.NameEquals("enabled"u8))
+            {
+                enabled = property.Value;
+            }
+            else if (property.NameEquals("fields"u8))
+            {
+                fields = property.Value;
+            }
+            else
+            {
+                throw Fault(objectWhere, property.Name, "unknown key");
+            }
+        }
+
+        var typeName = StringValue(typeElement, objectWhere, "type") ?? (isTransform ? typeof(Transform).FullName! : throw Fault(objectWhere, "type", "missing"));
         var where = $"{objectWhere}, component {typeName}";
         var type = TypeCatalog.Find(typeName);
         if (type == null)
@@ -208,10 +266,10 @@ public sealed class SceneDocumentReader
             throw Fault(where, null, isTransform ? $"'{typeName}' is not a transform" : "a transform belongs in the object's \"transform\" entry");
         }
 
-        int id = RequiredInt(element, "id", where);
+        int componentId = IntValue(id, where, "id");
         var component = isTransform && type == typeof(Transform) ? obj.Transform : obj.AddComponent(type);
-        Register(id, component, where);
-        if (element.TryGetProperty("enabled", out var enabled))
+        Register(componentId, component, where);
+        if (enabled.ValueKind != JsonValueKind.Undefined)
         {
             if (component is not Behaviour behaviour)
             {
@@ -221,11 +279,30 @@ public sealed class SceneDocumentReader
             behaviour.Enabled = ReadBool(enabled, where, "enabled");
         }
 
-        if (element.TryGetProperty("fields", out var fields))
+        if (fields.ValueKind != JsonValueKind.Undefined)
         {
             _pendingFields.Add((component, fields, where));
         }
     }
+
+    private int IntValue(JsonElement value, string? where, string key) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)
+            ? number
+            : throw Fault(where, key, value.ValueKind == JsonValueKind.Undefined ? "missing" : $"expected an integer, found {Describe(value)}");
+
+    private string? StringValue(JsonElement value, string? where, string key) => value.ValueKind switch
+    {
+        JsonValueKind.Undefined => null,
+        JsonValueKind.String => value.GetString(),
+        _ => throw WrongType(where, key, typeof(string), value),
+    };
+
+    private IEnumerable<JsonElement> ArrayValue(JsonElement value, string? where, string key) => value.ValueKind switch
+    {
+        JsonValueKind.Undefined => [],
+        JsonValueKind.Array => value.EnumerateArray(),
+        _ => throw Fault(where, key, $"expected an array, found {Describe(value)}"),
+    };
 
     private void Register(int id, EngineObject obj, string where)
     {
@@ -245,9 +322,8 @@ public sealed class SceneDocumentReader
         var model = SerializedTypeModel.For(owner.GetType());
         foreach (var property in fields.EnumerateObject())
         {
-            var path = prefix + property.Name;
-            var field = model.Find(property.Name) ?? throw Fault(where, path, $"unknown field of {owner.GetType().Name}");
-            field.Set(owner, ReadValue(property.Value, field.FieldType, where, path));
+            var field = model.Find(property) ?? throw Fault(where, prefix + property.Name, $"unknown field of {owner.GetType().Name}");
+            field.Set(owner, ReadValue(property.Value, field.FieldType, where, prefix.Length == 0 ? field.Name : prefix + field.Name));
         }
     }
 
@@ -283,33 +359,34 @@ public sealed class SceneDocumentReader
             return ReadNumber(value, type, where, field);
         }
 
+        Span<float> f = stackalloc float[4];
         if (type == typeof(Vector2))
         {
-            var f = ReadFloats(value, 2, type, where, field);
+            ReadFloats(value, f[..2], type, where, field);
             return new Vector2(f[0], f[1]);
         }
 
         if (type == typeof(Vector3))
         {
-            var f = ReadFloats(value, 3, type, where, field);
+            ReadFloats(value, f[..3], type, where, field);
             return new Vector3(f[0], f[1], f[2]);
         }
 
         if (type == typeof(Vector4))
         {
-            var f = ReadFloats(value, 4, type, where, field);
+            ReadFloats(value, f, type, where, field);
             return new Vector4(f[0], f[1], f[2], f[3]);
         }
 
         if (type == typeof(Quaternion))
         {
-            var f = ReadFloats(value, 4, type, where, field);
+            ReadFloats(value, f, type, where, field);
             return new Quaternion(f[0], f[1], f[2], f[3]);
         }
 
         if (type == typeof(Color))
         {
-            var f = ReadFloats(value, 4, type, where, field);
+            ReadFloats(value, f, type, where, field);
             return new Color(f[0], f[1], f[2], f[3]);
         }
 
@@ -436,22 +513,21 @@ public sealed class SceneDocumentReader
         return number ?? throw Fault(where, field, $"{value.GetRawText()} is not a valid {type.Name}");
     }
 
-    private float[] ReadFloats(JsonElement value, int count, Type type, string where, string field)
+    private void ReadFloats(JsonElement value, Span<float> into, Type type, string where, string field)
     {
-        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count)
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != into.Length)
         {
-            throw Fault(where, field, $"expected an array of {count} numbers for a {type.Name}, found {Describe(value)}");
+            throw Fault(where, field, $"expected an array of {into.Length} numbers for a {type.Name}, found {Describe(value)}");
         }
 
-        var result = new float[count];
         int i = 0;
         foreach (var item in value.EnumerateArray())
         {
-            result[i] = (float)ReadNumber(item, typeof(float), where, $"{field}[{i}]");
+            into[i] = item.ValueKind == JsonValueKind.Number && item.TryGetSingle(out float number)
+                ? number
+                : (float)ReadNumber(item, typeof(float), where, $"{field}[{i}]");
             i++;
         }
-
-        return result;
     }
 
     private bool ReadBool(JsonElement value, string? where, string field) => value.ValueKind switch
@@ -460,16 +536,6 @@ public sealed class SceneDocumentReader
         JsonValueKind.False => false,
         _ => throw WrongType(where, field, typeof(bool), value),
     };
-
-    private int RequiredInt(JsonElement element, string key, string? where)
-    {
-        if (element.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
-        {
-            return number;
-        }
-
-        throw Fault(where, key, value.ValueKind == JsonValueKind.Undefined ? "missing" : $"expected an integer, found {Describe(value)}");
-    }
 
     private string RequiredString(JsonElement element, string key, string? where) =>
         OptionalString(element, key, where, null) ?? throw Fault(where, key, "missing");
@@ -492,17 +558,6 @@ public sealed class SceneDocumentReader
         }
 
         return value.ValueKind == JsonValueKind.Array ? value.EnumerateArray() : throw Fault(where, key, $"expected an array, found {Describe(value)}");
-    }
-
-    private void RejectUnknownKeys(JsonElement element, string[] allowed, string where)
-    {
-        foreach (var property in element.EnumerateObject())
-        {
-            if (System.Array.IndexOf(allowed, property.Name) < 0)
-            {
-                throw Fault(where, property.Name, "unknown key");
-            }
-        }
     }
 
     private static bool IsNamedValue(Type enumType, string text)

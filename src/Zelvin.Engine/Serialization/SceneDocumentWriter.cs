@@ -301,15 +301,22 @@ public sealed class SceneDocumentWriter
         return _ids[reference];
     }
 
+    /// <summary>Writes small number arrays on one line, which keeps documents readable.</summary>
     private static void WriteFloats(Utf8JsonWriter json, params ReadOnlySpan<float> values)
     {
-        json.WriteStartArray();
-        foreach (var value in values)
+        var text = new System.Text.StringBuilder("[");
+        for (int i = 0; i < values.Length; i++)
         {
-            WriteFloat(json, value);
+            if (i > 0)
+            {
+                text.Append(", ");
+            }
+
+            float value = values[i];
+            text.Append(float.IsFinite(value) ? value.ToString(CultureInfo.InvariantCulture) : $"\"{value.ToString(CultureInfo.InvariantCulture)}\"");
         }
 
-        json.WriteEndArray();
+        json.WriteRawValue(text.Append(']').ToString());
     }
 
     private static void WriteFloat(Utf8JsonWriter json, float value)

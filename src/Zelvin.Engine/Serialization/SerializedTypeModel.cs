@@ -12,20 +12,30 @@ namespace Zelvin.Engine.Serialization;
 internal sealed class SerializedTypeModel
 {
     private static readonly ConcurrentDictionary<Type, SerializedTypeModel> Cache = new();
-
-    private readonly Dictionary<string, SerializedField> _byName;
+    private static readonly ConcurrentDictionary<Type, bool> PlainRecords = new();
 
     private SerializedTypeModel(List<SerializedField> fields)
     {
         Fields = fields;
-        _byName = fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
     }
 
     public IReadOnlyList<SerializedField> Fields { get; }
 
     public static SerializedTypeModel For(Type type) => Cache.GetOrAdd(type, Build);
 
-    public SerializedField? Find(string name) => _byName.GetValueOrDefault(name);
+    /// <summary>The field a document property names, compared as UTF-8 so reading allocates no name strings.</summary>
+    public SerializedField? Find(System.Text.Json.JsonProperty property)
+    {
+        foreach (var field in Fields)
+        {
+            if (property.NameEquals(field.Utf8Name))
+            {
+                return field;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Whether documents can hold a value of this type.</summary>
     public static bool IsSupported(Type type)
@@ -65,7 +75,9 @@ internal sealed class SerializedTypeModel
     }
 
     /// <summary>A class or struct marked [Serializable] that is not an engine object: saved field by field.</summary>
-    public static bool IsPlainRecord(Type type) =>
+    public static bool IsPlainRecord(Type type) => PlainRecords.GetOrAdd(type, InspectPlainRecord);
+
+    private static bool InspectPlainRecord(Type type) =>
         (type.IsDefined(typeof(SerializableAttribute), inherit: false) || typeof(SceneEventBase).IsAssignableFrom(type)) && !type.IsAbstract && !type.IsInterface && !typeof(EngineObject).IsAssignableFrom(type)
         && !typeof(Delegate).IsAssignableFrom(type) && !type.IsGenericTypeDefinition && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null);
 

@@ -35,7 +35,7 @@ public sealed class ResumableTask
 
     public bool IsRunning => !IsFinished;
 
-    internal bool WaitsForEndOfFrame => _wait == TaskWait.EndOfFrame;
+    internal bool WaitsForOtherTask => _wait == TaskWait.OtherTask && !IsFinished;
 
     internal static ResumableTask Finished()
     {

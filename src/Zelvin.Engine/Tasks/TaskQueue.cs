@@ -67,6 +67,22 @@ public sealed class TaskQueue
             anyFinished |= task.IsFinished;
         }
 
+        // A task that waits on another resumes in the frame the other one ends, even if it was passed already.
+        bool resumedWaiter = anyFinished;
+        while (resumedWaiter)
+        {
+            resumedWaiter = false;
+            for (int i = 0; i < _tasks.Count; i++)
+            {
+                var task = _tasks[i];
+                if (task.WaitsForOtherTask && task.IsReady(_clock, endOfFrame))
+                {
+                    task.Advance(_clock, endOfFrame);
+                    resumedWaiter = true;
+                }
+            }
+        }
+
         if (anyFinished || _tasks.Count > count)
         {
             _tasks.RemoveAll(IsFinished);

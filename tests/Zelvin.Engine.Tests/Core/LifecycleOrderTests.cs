@@ -1,0 +1,197 @@
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Scenes;
+using Zelvin.Engine.Tests.Support;
+
+namespace Zelvin.Engine.Tests.Core;
+
+public class LifecycleOrderTests
+{
+    [Fact]
+    public void SceneLoadWakesActiveObjectsInHierarchyOrderThenStartsThemOnTheNextUpdatePhase()
+    {
+        var log = Journal.Start();
+        var world = new TestWorld();
+        var scene = new Scene("Level");
+        var a = scene.CreateObject("A");
+        Label(a.AddComponent<JournalBehaviour>(), "a1");
+        Label(a.AddComponent<JournalBehaviour>(), "a2").Enabled = false;
+        var child = new SceneObject("C");
+        child.Transform.SetParent(a.Transform);
+        Label(child.AddComponent<JournalBehaviour>(), "c");
+        var hidden = scene.CreateObject("H");
+        hidden.SetActive(false);
+        Label(hidden.AddComponent<JournalBehaviour>(), "h");
+        Label(scene.CreateObject("B").AddComponent<JournalBehaviour>(), "b");
+        world.World.Scenes.SceneLoaded += (s, _) => Journal.Write($"loaded:{s.Name}");
+
+        world.World.Scenes.LoadScene(scene);
+        world.Step();
+
+        Assert.Equal(
+            ["a1:Wake", "a1:Enable", "a2:Wake", "c:Wake", "c:Enable", "b:Wake", "b:Enable", "loaded:Level",
+             "a1:First", "c:First", "b:First", "a1:Update", "c:Update", "b:Update", "a1:Late", "c:Late", "b:Late"],
+            log);
+    }
+
+    public static TheoryData<string, Action<TestWorld, SceneObject, JournalBehaviour>, string[]> Transitions => new()
+    {
+        {
+            "activate an inactive object",
+            (w, o, b) => o.SetActive(true),
+            ["x:Wake", "x:Enable", "x:First", "x:Update", "x:Late"]
+        },
+        {
+            "enable a disabled behaviour",
+            (w, o, b) => { o.SetActive(true); b.Enabled = false; b.Enabled = true; },
+            ["x:Wake", "x:Enable", "x:Disable", "x:Enable", "x:First", "x:Update", "x:Late"]
+        },
+        {
+            "deactivate before the first frame",
+            (w, o, b) => { o.SetActive(true); o.SetActive(false); },
+            ["x:Wake", "x:Enable", "x:Disable"]
+        },
+        {
+            "destroy right after activation",
+            (w, o, b) => { o.SetActive(true); w.World.Destroy(o); },
+            ["x:Wake", "x:Enable", "x:First", "x:Update", "x:Late", "x:Disable", "x:Destroy"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Transitions))]
+    public void TransitionsRunTheirHandlersInOrder(string name, Action<TestWorld, SceneObject, JournalBehaviour> act, string[] expected)
+    {
+        var log = Journal.Start();
+        var world = new TestWorld();
+        var obj = world.World.CreateObject("X");
+        obj.SetActive(false);
+        var behaviour = Label(obj.AddComponent<JournalBehaviour>(), "x");
+
+        act(world, obj, behaviour);
+        world.Step();
+
+        Assert.True(expected.SequenceEqual(log), $"{name}: {string.Join(", ", log)}");
+    }
+
+    [Fact]
+    public void InstantiatedTemplateWakesAtOnceAndAnObjectMadeDuringUpdateStartsNextFrame()
+    {
+        var log = Journal.Start();
+        var world = new TestWorld();
+        var template = new SceneObject("T");
+        Label(template.AddComponent<JournalBehaviour>(), "t");
+        var spawner = world.Add<Spawner>("S");
+        spawner.template = template;
+
+        world.Step();
+        Assert.Equal(["t:Wake", "t:Enable"], log);
+        world.Step();
+        Assert.Equal(["t:Wake", "t:Enable", "t:First", "t:Update", "t:Late"], log);
+        Assert.Equal("T(Clone)", spawner.spawned!.Name);
+        Assert.Null(template.Scene);
+    }
+
+    [Fact]
+    public void DestroyDuringUpdateKeepsTheObjectReadableUntilTheEndOfTheFrame()
+    {
+        var log = Journal.Start();
+        var world = new TestWorld();
+        var victim = world.Add<JournalBehaviour>("V", "v");
+        var killer = world.Add<Killer>("K");
+        killer.victim = victim.SceneObject;
+
+        world.Step();
+
+        Assert.True(killer.sawAliveAfterDestroy);
+        Assert.True(victim.IsDestroyed);
+        Assert.True(victim.SceneObject.IsDestroyed);
+        Assert.False(victim.SceneObject.IsLive());
+        Assert.Equal(["v:Wake", "v:Enable", "v:First", "v:Update", "v:Late", "v:Disable", "v:Destroy"], log);
+        world.Step();
+        Assert.Equal(7, log.Count);
+    }
+
+    [Fact]
+    public void DelayedDestroyTakesEffectAfterItsDelay()
+    {
+        var world = new TestWorld();
+        var obj = world.World.CreateObject("D");
+        world.World.Destroy(obj, 0.35f);
+
+        world.Step(3);
+        Assert.False(obj.IsDestroyed);
+        world.Step();
+        Assert.True(obj.IsDestroyed);
+        Assert.DoesNotContain(obj, world.World.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void AnExceptionInOneHandlerIsLoggedWithItsStackAndTheFrameGoesOn()
+    {
+        using var logs = new RecordingLogSink();
+        var log = Journal.Start();
+        var world = new TestWorld();
+        var thrower = world.Add<Thrower>("Bad");
+        world.Add<JournalBehaviour>("Good", "good");
+
+        world.Step();
+
+        Assert.Contains("good:Update", log);
+        var error = Assert.Single(logs.For(thrower));
+        Assert.Contains(nameof(Thrower), error.Message, StringComparison.Ordinal);
+        Assert.Contains("at ", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HandlersRunOnlyForTypesThatOverrideThem()
+    {
+        var world = new TestWorld();
+        for (int i = 0; i < 10; i++)
+        {
+            world.Add<Quiet>($"q{i}");
+        }
+
+        world.Add<JournalBehaviour>("j");
+        world.Step();
+
+        Assert.Equal(1, world.World.Behaviours.UpdatingCount);
+    }
+
+    private static JournalBehaviour Label(JournalBehaviour behaviour, string label)
+    {
+        behaviour.label = label;
+        return behaviour;
+    }
+
+    public sealed class Spawner : Behaviour
+    {
+        public SceneObject? template;
+        public SceneObject? spawned;
+
+        protected internal override void Update() => spawned ??= Instantiate(template!);
+    }
+
+    public sealed class Killer : Behaviour
+    {
+        public SceneObject? victim;
+        public bool sawAliveAfterDestroy;
+
+        protected internal override void Update()
+        {
+            if (victim!.IsDestroyed)
+            {
+                return;
+            }
+
+            Destroy(victim);
+            sawAliveAfterDestroy = !victim.IsDestroyed && victim.GetComponent<JournalBehaviour>() != null && victim.Name == "V";
+        }
+    }
+
+    public sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("broken on purpose");
+    }
+
+    public sealed class Quiet : Behaviour;
+}

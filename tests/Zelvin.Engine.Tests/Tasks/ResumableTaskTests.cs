@@ -1,0 +1,260 @@
+using System.Collections;
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Tasks;
+using Zelvin.Engine.Tests.Support;
+
+namespace Zelvin.Engine.Tests.Tasks;
+
+public class ResumableTaskTests
+{
+    public static TheoryData<string, Func<Runner, object?>, int> Waits => new()
+    {
+        { "next frame", _ => null, 1 },
+        { "scaled seconds", _ => new WaitSeconds(0.5f), 5 },
+        { "zero seconds still waits a frame", _ => new WaitSeconds(0f), 1 },
+        { "real seconds ignore the time scale", r => { r.Time.TimeScale = 0f; return new WaitRealSeconds(0.3f); }, 3 },
+        { "until", r => new WaitUntil(() => r.Time.FrameCount >= r.startFrame + 4), 4 },
+        { "while", r => new WaitWhile(() => r.Time.FrameCount < r.startFrame + 2), 2 },
+        { "another task", r => r.StartTask(Frames(3)), 3 },
+        { "an operation", r => r.operation, 2 },
+        { "end of frame, asked between frames", _ => WaitEndOfFrame.Instance, 1 },
+        { "a nested routine runs in place", _ => Frames(2), 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void EachWaitResumesTheTaskOnTheExpectedFrame(string name, Func<Runner, object?> wait, int expectedFrames)
+    {
+        var world = new TestWorld();
+        var runner = world.Add<Runner>("R");
+        world.Step();
+        int startFrame = runner.startFrame = runner.Time.FrameCount;
+        runner.operation.CompleteAt = startFrame + 2;
+        world.World.AddSystem(runner.operation);
+
+        var task = runner.StartTask(WaitThenRecord(runner, wait));
+        world.Driver.StepUntil(() => task.IsFinished, maxFrames: 20);
+
+        Assert.True(runner.resumedAt - startFrame == expectedFrames, $"{name}: resumed after {runner.resumedAt - startFrame} frames");
+    }
+
+    [Fact]
+    public void TasksRunAtOnceToTheirFirstYieldAndResumeInStartOrderAfterUpdates()
+    {
+        var log = Journal.Start();
+        var world = new TestWorld();
+        var runner = world.Add<JournalRunner>("R", "r");
+        world.Step();
+        log.Clear();
+
+        runner.StartTask(Note("a"));
+        runner.StartTask(Note("b"));
+        Assert.Equal(["a0", "b0"], log);
+
+        world.Step();
+        Assert.Equal(["a0", "b0", "r:Update", "a1", "b1", "r:Late"], log);
+    }
+
+    [Fact]
+    public void EndOfFrameWaitsAskedDuringAFrameResumeAfterItsLateUpdates()
+    {
+        var log = Journal.Start();
+        var world = new TestWorld();
+        var runner = world.Add<EndOfFrameRunner>("R", "r");
+
+        world.Step();
+
+        Assert.Equal(["r:Wake", "r:Enable", "r:First", "r:Update", "before", "r:Late", "after"], log);
+    }
+
+    [Fact]
+    public void DeactivationAndDestructionEndTasksButDisablingDoesNot()
+    {
+        var world = new TestWorld();
+        var a = world.Add<Runner>("A");
+        var b = world.Add<Runner>("B");
+        var c = world.Add<Runner>("C");
+        var d = world.Add<Runner>("D");
+        var onA = a.StartTask(Forever());
+        var onB = b.StartTask(Forever());
+        var onC = c.StartTask(Forever());
+        var onD = d.StartTask(Forever());
+
+        a.SceneObject.SetActive(false);
+        world.World.Destroy(b.SceneObject);
+        c.Enabled = false;
+        d.StopTask(onD);
+        world.Step(2);
+
+        Assert.True(onA.IsFinished);
+        Assert.True(onB.IsFinished);
+        Assert.False(onC.IsFinished);
+        Assert.True(onD.IsFinished);
+        a.SceneObject.SetActive(true);
+        world.Step();
+        Assert.True(onA.IsFinished);
+    }
+
+    [Fact]
+    public void StopAllEndsEveryTaskOfTheBehaviourOnly()
+    {
+        var world = new TestWorld();
+        var a = world.Add<Runner>("A");
+        var b = world.Add<Runner>("B");
+        var first = a.StartTask(Forever());
+        var second = a.StartTask(Forever());
+        var other = b.StartTask(Forever());
+
+        a.StopAllTasks();
+        world.Step();
+
+        Assert.True(first.IsFinished && second.IsFinished);
+        Assert.False(other.IsFinished);
+    }
+
+    [Fact]
+    public void ATaskStartedOnAnInactiveObjectIsRefusedWithAnError()
+    {
+        using var logs = new RecordingLogSink();
+        var world = new TestWorld();
+        var runner = world.Add<Runner>("Sleeping");
+        runner.SceneObject.SetActive(false);
+
+        var task = runner.StartTask(Forever());
+
+        Assert.True(task.IsFinished);
+        Assert.Contains("Sleeping", Assert.Single(logs.For(runner)).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnExceptionInsideATaskIsLoggedAndEndsOnlyThatTask()
+    {
+        using var logs = new RecordingLogSink();
+        var world = new TestWorld();
+        var runner = world.Add<Runner>("R");
+        var failing = runner.StartTask(FailOnSecondStep());
+        var healthy = runner.StartTask(Forever());
+
+        world.Step(3);
+
+        Assert.True(failing.IsFinished);
+        Assert.False(healthy.IsFinished);
+        Assert.Contains("task failed on purpose", Assert.Single(logs.For(runner)).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ACallLaterSurvivesDeactivationButNotDestruction()
+    {
+        var world = new TestWorld();
+        var kept = world.Add<Runner>("Kept");
+        var lost = world.Add<Runner>("Lost");
+        kept.CallLater(nameof(Runner.Ring), 0.25f);
+        lost.CallLater(nameof(Runner.Ring), 0.25f);
+
+        kept.SceneObject.SetActive(false);
+        world.World.Destroy(lost.SceneObject);
+        world.Step(2);
+        Assert.Equal(0, kept.rings);
+        Assert.True(kept.IsCallLaterPending(nameof(Runner.Ring)));
+        world.Step();
+
+        Assert.Equal(1, kept.rings);
+        Assert.Equal(0, lost.rings);
+        Assert.False(kept.IsCallLaterPending());
+    }
+
+    [Fact]
+    public void ACallLaterToAMissingMethodIsLogged()
+    {
+        using var logs = new RecordingLogSink();
+        var world = new TestWorld();
+        var runner = world.Add<Runner>("R");
+
+        runner.CallLater("NoSuchMethod", 0.1f);
+
+        Assert.Contains("NoSuchMethod", Assert.Single(logs.For(runner)).Message, StringComparison.Ordinal);
+        Assert.False(runner.IsCallLaterPending());
+    }
+
+    private static IEnumerator WaitThenRecord(Runner runner, Func<Runner, object?> wait)
+    {
+        yield return wait(runner);
+        runner.resumedAt = runner.Time.FrameCount;
+    }
+
+    private static IEnumerator Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Forever()
+    {
+        while (true)
+        {
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Note(string name)
+    {
+        for (int i = 0; ; i++)
+        {
+            Journal.Write($"{name}{i}");
+            yield return null;
+        }
+    }
+
+    private static IEnumerator FailOnSecondStep()
+    {
+        yield return null;
+        throw new InvalidOperationException("task failed on purpose");
+    }
+
+    public sealed class Runner : Behaviour
+    {
+        public int resumedAt = -1;
+        public int startFrame;
+        public int rings;
+        [Zelvin.Engine.Serialization.NotSerialized] public ManualOperation operation = new();
+
+        public void Ring() => rings++;
+    }
+
+    public sealed class JournalRunner : JournalBehaviour;
+
+    public sealed class EndOfFrameRunner : JournalBehaviour
+    {
+        protected internal override void Update()
+        {
+            base.Update();
+            if (Time.FrameCount == 1)
+            {
+                StartTask(AtEndOfFrame());
+            }
+        }
+
+        private static IEnumerator AtEndOfFrame()
+        {
+            Journal.Write("before");
+            yield return WaitEndOfFrame.Instance;
+            Journal.Write("after");
+        }
+    }
+
+    /// <summary>An operation that completes when the world reaches a given frame.</summary>
+    public sealed class ManualOperation : AsyncOperation, IWorldSystem
+    {
+        public int CompleteAt { get; set; } = int.MaxValue;
+
+        public void BeginFrame(World world)
+        {
+            if (world.Time.FrameCount >= CompleteAt)
+            {
+                Complete();
+            }
+        }
+    }
+}
