@@ -1,0 +1,94 @@
+using System.CommandLine;
+using System.Globalization;
+using Zelvin.Engine.Devices;
+
+namespace Moorwick.Desktop.Cli;
+
+/// <summary>The command line of the desktop edition.</summary>
+public static class DesktopCommandLine
+{
+    private static readonly Dictionary<string, DevicePlatform> Platforms = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["android"] = DevicePlatform.Android,
+        ["ios"] = DevicePlatform.IPhonePlayer,
+        ["desktop"] = DevicePlatform.DesktopPlayerLinux,
+    };
+
+    /// <summary>Builds the root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
+    public static RootCommand Build(Func<DesktopOptions, int> run)
+    {
+        var server = new Option<Uri?>("--server") { Description = "Content server base address (http or https). Without it the embedded local content server is started.", CustomParser = r => ParseServer(r.Tokens[0].Value, r) };
+        var platform = new Option<string>("--platform") { Description = "Emulated device: android, ios or desktop.", DefaultValueFactory = _ => "android" };
+        platform.AcceptOnlyFromAmong("android", "ios", "desktop");
+        var language = new Option<string?>("--language") { Description = "System language of the emulated device, as a two-letter code (en, fr, es, it, de)." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, saved data, the content cache and logs." };
+        var window = new Option<string>("--window") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window." };
+        var script = new Option<string?>("--script") { Description = "Replay timed input (taps, drags, keys, camera moves, screenshots, quit) from a file." };
+        var record = new Option<string?>("--record") { Description = "Record pointer, key and camera input to a script file." };
+        var report = new Option<string?>("--report") { Description = "Write JSON lines of scene loads, screens, popups and log lines to a file." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot (PNG) at the time given by --at." };
+        var at = new Option<float>("--at") { Description = "Game time in seconds for --screenshot.", DefaultValueFactory = _ => 5f };
+        var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of game time." };
+
+        var root = new RootCommand("Moorwick: a marker-based augmented-reality adventure on your desk.")
+        {
+            server, platform, language, dataDir, window, fullscreen, headless, script, record, report, screenshot, at, quitAfter,
+        };
+        window.Validators.Add(result =>
+        {
+            if (!TryParseSize(result.GetValueOrDefault<string>(), out _, out _))
+            {
+                result.AddError("--window must look like 1280x720, each side from 320 to 7680.");
+            }
+        });
+        root.SetAction(result =>
+        {
+            if (!TryParseSize(result.GetValue(window)!, out int width, out int height))
+            {
+                return 2;
+            }
+
+            return run(new DesktopOptions
+            {
+                Server = result.GetValue(server),
+                Platform = Platforms[result.GetValue(platform)!],
+                Language = result.GetValue(language),
+                DataDirectory = result.GetValue(dataDir),
+                WindowWidth = width,
+                WindowHeight = height,
+                Fullscreen = result.GetValue(fullscreen),
+                Headless = result.GetValue(headless),
+                ScriptFile = result.GetValue(script),
+                RecordFile = result.GetValue(record),
+                ReportFile = result.GetValue(report),
+                ScreenshotFile = result.GetValue(screenshot),
+                ScreenshotAt = result.GetValue(at),
+                QuitAfter = result.GetValue(quitAfter),
+            });
+        });
+        return root;
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
+    }
+
+    private static Uri? ParseServer(string text, System.CommandLine.Parsing.ArgumentResult result)
+    {
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            return uri;
+        }
+
+        result.AddError($"--server must be an absolute http or https address, not '{text}'.");
+        return null;
+    }
+}

@@ -1,0 +1,41 @@
+using Zelvin.Engine.Devices;
+
+namespace Moorwick.Desktop.Cli;
+
+/// <summary>How the desktop edition was asked to run.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The content server's base address; none starts the embedded local server.</summary>
+    public Uri? Server { get; init; }
+
+    public DevicePlatform Platform { get; init; } = DevicePlatform.Android;
+
+    /// <summary>The system language the emulated device reports, as a two-letter code; none uses the machine's.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Puts settings, saved data, cache and logs under one folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    public int WindowWidth { get; init; } = 1280;
+
+    public int WindowHeight { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Runs the same frame loop without a window, a fixed frame time apart, as fast as it can.</summary>
+    public bool Headless { get; init; }
+
+    public string? ScriptFile { get; init; }
+
+    public string? RecordFile { get; init; }
+
+    public string? ReportFile { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>Game time in seconds at which <see cref="ScreenshotFile"/> is taken.</summary>
+    public float ScreenshotAt { get; init; }
+
+    /// <summary>Game time in seconds after which the game quits; none runs until the player quits.</summary>
+    public float? QuitAfter { get; init; }
+}

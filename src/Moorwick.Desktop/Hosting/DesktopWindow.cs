@@ -1,0 +1,127 @@
+using Moorwick.Desktop.Cli;
+using Moorwick.Desktop.Rendering;
+using Raylib_cs;
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Logging;
+using Camera = Zelvin.Engine.Rendering.Camera;
+
+namespace Moorwick.Desktop.Hosting;
+
+/// <summary>
+/// The phone's screen: a native window that reads the player's input at the start of each frame and draws the
+/// world in the frame's render phase. F11 toggles fullscreen, F12 saves a screenshot next to the log.
+/// </summary>
+internal sealed class DesktopWindow : IWorldSystem, IDisposable
+{
+    private readonly string _screenshotFolder;
+    private readonly SceneRenderer _renderer;
+    private string? _pendingScreenshot;
+
+    public DesktopWindow(DesktopOptions options, string screenshotFolder)
+    {
+        _screenshotFolder = screenshotFolder;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Moorwick");
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        _renderer = new SceneRenderer();
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took on the wall clock, capped so that a stall does not jump the game.</summary>
+    public static float FrameSeconds => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+
+    /// <summary>Saves the next drawn frame as a PNG file.</summary>
+    public void RequestScreenshot(string path) => _pendingScreenshot = path;
+
+    public void BeginFrame(World world)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        if (width > 0 && height > 0 && (width != world.Device.ScreenWidth || height != world.Device.ScreenHeight))
+        {
+            world.Device.SetScreenSize(width, height);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            _pendingScreenshot = Path.Combine(_screenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        }
+    }
+
+    public void Render(World world)
+    {
+        var camera = Camera.Main(world);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.BackgroundColor ?? new Zelvin.Engine.Core.Color(0.08f, 0.08f, 0.1f)));
+        if (camera != null)
+        {
+            _renderer.Draw(world, camera);
+        }
+
+        if (_pendingScreenshot != null)
+        {
+            SaveScreenshot(_pendingScreenshot);
+            _pendingScreenshot = null;
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            var image = Raylib.LoadImageFromScreen();
+            bool saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (saved)
+            {
+                Log.Info($"Screenshot saved to {path}");
+            }
+            else
+            {
+                Log.Error($"The screenshot couldn't be saved to {path}.");
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot couldn't be saved to {path}: {exception.Message}");
+        }
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+
+        Raylib.ToggleFullscreen();
+    }
+}
