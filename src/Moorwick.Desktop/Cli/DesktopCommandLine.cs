@@ -29,7 +29,7 @@ public static class DesktopCommandLine
         var record = new Option<string?>("--record") { Description = "Record pointer, key and camera input to a script file." };
         var report = new Option<string?>("--report") { Description = "Write JSON lines of scene loads, screens, popups and log lines to a file." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot (PNG) at the time given by --at." };
-        var at = new Option<float>("--at") { Description = "Game time in seconds for --screenshot.", DefaultValueFactory = _ => 5f };
+        var at = new Option<float>("--at") { Description = "Game time in seconds for --screenshot.", DefaultValueFactory = _ => new DesktopOptions().ScreenshotAt };
         var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of game time." };
 
         var root = new RootCommand("Moorwick: a marker-based augmented-reality adventure on your desk.")

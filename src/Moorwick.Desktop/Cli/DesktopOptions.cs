@@ -34,7 +34,7 @@ public sealed record DesktopOptions
     public string? ScreenshotFile { get; init; }
 
     /// <summary>Game time in seconds at which <see cref="ScreenshotFile"/> is taken.</summary>
-    public float ScreenshotAt { get; init; }
+    public float ScreenshotAt { get; init; } = 5f;
 
     /// <summary>Game time in seconds after which the game quits; none runs until the player quits.</summary>
     public float? QuitAfter { get; init; }
