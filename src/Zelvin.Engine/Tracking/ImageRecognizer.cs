@@ -112,16 +112,20 @@ public sealed class ImageRecognizer : IWorldSystem
         foreach (var trackable in _scratch)
         {
             // An earlier trackable's handlers may have disabled this one or its tracker.
-            if (!trackable.IsActiveAndEnabled || trackable.Tracker is not { IsActiveAndEnabled: true } tracker)
+            if (!trackable.IsActiveAndEnabled || trackable.Tracker is { IsActiveAndEnabled: false })
             {
+                continue;
+            }
+
+            if (trackable.Tracker is not { } tracker || !tracker.TryGetTarget(trackable.TargetName, out var target))
+            {
+                trackable.ReportBrokenBinding();
                 continue;
             }
 
             float quality = 0f;
             var poseInCamera = Pose.Identity;
-            if (view is { } seen
-                && _cardsByTarget.TryGetValue(trackable.TargetName, out var card)
-                && tracker.TryGetTarget(trackable.TargetName, out var target))
+            if (view is { } seen && _cardsByTarget.TryGetValue(trackable.TargetName, out var card))
             {
                 var observation = CardObserver.Observe(seen, card, _occluders, _settings);
                 quality = observation.Quality;

@@ -18,17 +18,26 @@ public sealed class ImageTrackable : Behaviour
     [Serialized] private SceneEvent _lost = new();
 
     private int _streak;
+    private bool _bindingReported;
 
     public ImageTracker? Tracker
     {
         get => _tracker;
-        set => _tracker = value;
+        set
+        {
+            _tracker = value;
+            _bindingReported = false;
+        }
     }
 
     public string TargetName
     {
         get => _targetName;
-        set => _targetName = value ?? "";
+        set
+        {
+            _targetName = value ?? "";
+            _bindingReported = false;
+        }
     }
 
     /// <summary>Whether the transform is moved to the recognised world pose while tracked.</summary>
@@ -55,23 +64,15 @@ public sealed class ImageTrackable : Behaviour
     /// <summary>The last recognised pose of the card in the world.</summary>
     public Pose WorldPose { get; private set; } = Pose.Identity;
 
-    /// <summary>Runs when enabled: from now on the recogniser looks for this trackable's target. A binding that can never be found is reported here.</summary>
+    /// <summary>Runs when enabled: from now on the recogniser looks for this trackable's target.</summary>
     protected internal override void OnEnabled()
     {
-        if (World is not { } world)
+        if (World is { } world)
         {
-            return;
+            TrackingRegistry.Of(world).Add(this);
         }
 
-        TrackingRegistry.Of(world).Add(this);
-        if (_tracker == null)
-        {
-            Log.Error($"Image trackable '{Name}' has no image tracker; it will never be found.", this);
-        }
-        else if (!_tracker.TryGetTarget(_targetName, out _))
-        {
-            Log.Error($"Image trackable '{Name}' names target '{_targetName}', which tracker '{_tracker.Name}' does not hold; it will never be found.", this);
-        }
+        _bindingReported = false;
     }
 
     /// <summary>Runs when disabled or deactivated (a tracked target is then lost) and when destroyed (silently).</summary>
@@ -114,6 +115,22 @@ public sealed class ImageTrackable : Behaviour
         {
             StopTracking(notify: true);
         }
+    }
+
+    /// <summary>Logs, once until the binding or the enabled state changes, why this trackable can never be found.</summary>
+    internal void ReportBrokenBinding()
+    {
+        if (_bindingReported)
+        {
+            return;
+        }
+
+        _bindingReported = true;
+        Log.Error(
+            _tracker == null
+                ? $"Image trackable '{Name}' has no image tracker; it will never be found."
+                : $"Image trackable '{Name}' names target '{_targetName}', which tracker '{_tracker.Name}' does not hold; it will never be found.",
+            this);
     }
 
     /// <summary>Forgets the counting and, when tracked, becomes untracked, raising <see cref="Lost"/> if <paramref name="notify"/>.</summary>
