@@ -36,13 +36,6 @@ public sealed class ImageTracker : Behaviour
         return true;
     }
 
-    public bool RemoveTarget(string targetName)
-    {
-        int removed = _targets.RemoveAll(t => t.name == targetName);
-        _byName = null;
-        return removed > 0;
-    }
-
     public bool TryGetTarget(string targetName, out ImageTarget target)
     {
         _byName ??= BuildIndex();
@@ -80,7 +73,7 @@ public sealed class ImageTracker : Behaviour
         {
             if (trackable.Tracker == this)
             {
-                trackable.StopTracking(notify: !SceneObject.IsBeingDestroyed);
+                trackable.StopTracking(notify: !trackable.SceneObject.IsBeingDestroyed);
             }
         }
     }

@@ -43,6 +43,24 @@ public sealed class RealityLayout : DataAsset
         return layout;
     }
 
+    /// <summary>A <see cref="Desk"/> with a card for every usable target of <paramref name="trackers"/>, in their order, each target once.</summary>
+    public static RealityLayout DeskFor(IEnumerable<ImageTracker> trackers)
+    {
+        var names = new List<string>();
+        foreach (var tracker in trackers)
+        {
+            foreach (var target in tracker.Targets)
+            {
+                if (target?.FindProblem() == null && !names.Contains(target!.name))
+                {
+                    names.Add(target.name);
+                }
+            }
+        }
+
+        return Desk([.. names]);
+    }
+
     /// <summary>Every reason this layout cannot be used; empty when it is usable.</summary>
     public List<string> FindProblems()
     {

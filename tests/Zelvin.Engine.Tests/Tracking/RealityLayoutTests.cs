@@ -37,6 +37,20 @@ public sealed class RealityLayoutTests
     }
 
     [Fact]
+    public void A_desk_for_trackers_holds_each_of_their_usable_targets_once_in_order()
+    {
+        var rig = new TrackingRig();
+        var second = rig.World.CreateObject("Second tracker").AddComponent<ImageTracker>();
+        second.AddTarget(new ImageTarget("Extra", "markers/extra.png"));
+        second.AddTarget(new ImageTarget(TrackingRig.TargetName, "markers/card.png"));
+
+        var desk = RealityLayout.DeskFor([rig.Tracker, second]);
+
+        Assert.Equal([TrackingRig.TargetName, "Extra"], desk.cards.Select(c => c.targetName));
+        Assert.Empty(desk.FindProblems());
+    }
+
+    [Fact]
     public void A_layout_survives_a_document_round_trip()
     {
         var desk = RealityLayout.Desk("L1", "L2");

@@ -12,6 +12,7 @@ public sealed class TrackableLifecycleTests
         DeactivateObject,
         DestroyObject,
         DisableArCamera,
+        DestroyTracker,
     }
 
     [Theory]
@@ -19,6 +20,7 @@ public sealed class TrackableLifecycleTests
     [InlineData(Removal.DeactivateObject, new[] { "found", "lost" })]
     [InlineData(Removal.DestroyObject, new[] { "found" })]
     [InlineData(Removal.DisableArCamera, new[] { "found", "lost" })]
+    [InlineData(Removal.DestroyTracker, new[] { "found", "lost" })]
     public void Taking_a_tracked_binding_away_loses_it_once_and_destruction_raises_nothing(Removal removal, string[] expected)
     {
         var rig = new TrackingRig(new RecognitionSettings { updatesToFind = 1, updatesToLose = 2 });
@@ -39,6 +41,9 @@ public sealed class TrackableLifecycleTests
                 break;
             case Removal.DisableArCamera:
                 rig.ArCamera.Enabled = false;
+                break;
+            case Removal.DestroyTracker:
+                rig.World.Destroy(rig.Tracker.SceneObject);
                 break;
         }
 
