@@ -22,6 +22,7 @@ public sealed class ImageRecognizer : IWorldSystem
     private double _clock;
     private double _sinceUpdate = double.PositiveInfinity;
     private bool _reportedNoCamera;
+    private bool _updating;
 
     /// <summary>Starts with <paramref name="reality"/> and <paramref name="settings"/> (defaults when none); unusable ones are logged and replaced by an empty desk or the defaults.</summary>
     public ImageRecognizer(RealityLayout reality, RecognitionSettings? settings = null)
@@ -105,6 +106,26 @@ public sealed class ImageRecognizer : IWorldSystem
 
     private void Update(World world)
     {
+        if (_updating)
+        {
+            Log.Warning("A recognition update was asked for from a found or lost handler; it is skipped.", this);
+            return;
+        }
+
+        _updating = true;
+        try
+        {
+            UpdateTrackables(world);
+        }
+        finally
+        {
+            _updating = false;
+            _scratch.Clear();
+        }
+    }
+
+    private void UpdateTrackables(World world)
+    {
         UpdateCount++;
         var view = _history.At(_clock - _settings.latencySeconds);
         ReportCamera(view.HasValue);
@@ -129,13 +150,14 @@ public sealed class ImageRecognizer : IWorldSystem
             {
                 var observation = CardObserver.Observe(seen, card, _occluders, _settings);
                 quality = observation.Quality;
-                poseInCamera = Estimate(observation.PoseInCamera, target.physicalWidth / card.width);
+                if (quality > 0f)
+                {
+                    poseInCamera = Estimate(observation.PoseInCamera, target.physicalWidth / card.width);
+                }
             }
 
             trackable.Apply(quality, poseInCamera, view?.Pose ?? Pose.Identity, _settings);
         }
-
-        _scratch.Clear();
     }
 
     /// <summary>

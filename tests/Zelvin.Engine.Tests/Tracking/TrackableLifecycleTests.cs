@@ -69,6 +69,23 @@ public sealed class TrackableLifecycleTests
         Assert.Equal(["found", "lost"], rig.Events);
     }
 
+    [Fact]
+    public void A_found_handler_asking_for_another_update_is_warned_and_the_current_one_goes_on()
+    {
+        using var log = new RecordingLogSink();
+        var desk = RealityLayout.Desk(TrackingRig.TargetName, "Second");
+        var rig = new TrackingRig(new RecognitionSettings { updatesToFind = 1 }, desk);
+        rig.Tracker.AddTarget(new ImageTarget("Second", "markers/second.png"));
+        var second = rig.AddTrackable("Second");
+        rig.Place(new(0f, 0.6f, -0.2f), new(0f, 0f, 0f));
+        rig.Trackable.Found.AddListener(() => rig.Recognizer.Recognize(rig.World));
+
+        rig.RunUpdates(1);
+
+        Assert.True(second.IsTracked);
+        Assert.Equal(LogSeverity.Warning, Assert.Single(log.For(rig.Recognizer)).Severity);
+    }
+
     public static TheoryData<string, Action<ImageTrackable>, string> BadBindings => new()
     {
         { "no tracker", t => t.Tracker = null, "has no image tracker" },
