@@ -1,5 +1,6 @@
 using System.Globalization;
 using Moorwick.Desktop.Cli;
+using Moorwick.Desktop.Reality;
 using Moorwick.Desktop.Reporting;
 using Zelvin.Engine.Assets;
 using Zelvin.Engine.Core;
@@ -40,6 +41,8 @@ public sealed class DesktopApp
         {
             World.Scenes.BuildList.Add(entry);
         }
+
+        Reality = new RealityDirector(World);
     }
 
     /// <summary>The game's scenes in build order: the launcher first, then the tutorial.</summary>
@@ -54,6 +57,8 @@ public sealed class DesktopApp
     public Device Device { get; }
 
     public World World { get; }
+
+    public RealityDirector Reality { get; }
 
     public int Run()
     {
@@ -112,7 +117,7 @@ public sealed class DesktopApp
 
     private int RunWindowed()
     {
-        using var window = new DesktopWindow(_options, Path.GetDirectoryName(Folders.LogFilePath)!);
+        using var window = new DesktopWindow(_options, Path.GetDirectoryName(Folders.LogFilePath)!, Reality);
         World.AddSystem(window);
         bool screenshotTaken = _options.ScreenshotFile == null;
         while (!window.ShouldClose && !ShouldStop())

@@ -1,4 +1,6 @@
 using Moorwick.Desktop.Cli;
+using Moorwick.Desktop.CameraRig;
+using Moorwick.Desktop.Reality;
 using Moorwick.Desktop.Rendering;
 using Raylib_cs;
 using Zelvin.Engine.Core;
@@ -15,11 +17,13 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
 {
     private readonly string _screenshotFolder;
     private readonly SceneRenderer _renderer;
+    private readonly RealityDirector? _reality;
     private string? _pendingScreenshot;
 
-    public DesktopWindow(DesktopOptions options, string screenshotFolder)
+    public DesktopWindow(DesktopOptions options, string screenshotFolder, RealityDirector? reality = null)
     {
         _screenshotFolder = screenshotFolder;
+        _reality = reality;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Moorwick");
@@ -31,6 +35,10 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
         }
 
         _renderer = new SceneRenderer();
+        if (reality != null)
+        {
+            reality.Input = RaylibRigInput.Read;
+        }
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -68,7 +76,7 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.BackgroundColor ?? new Zelvin.Engine.Core.Color(0.08f, 0.08f, 0.1f)));
         if (camera != null)
         {
-            _renderer.Draw(world, camera);
+            _renderer.Draw(world, camera, _reality?.Backdrop, _reality?.TorchOn ?? false);
         }
 
         if (_pendingScreenshot != null)
@@ -82,6 +90,11 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
 
     public void Dispose()
     {
+        if (_reality != null)
+        {
+            _reality.Input = null;
+        }
+
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Moorwick.Desktop.Reality;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Rendering;
 using Camera = Zelvin.Engine.Rendering.Camera;
@@ -33,9 +34,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particle = MakeParticleTexture();
     }
 
-    /// <summary>Brightness added to the ambient light, for the torch.</summary>
-    public float ExtraAmbient { get; set; }
+    /// <summary>Light the torch adds to the room.</summary>
+    public const float TorchBrightness = 0.45f;
 
+    private static readonly EngineColor RoomAmbient = new(0.22f, 0.22f, 0.26f);
+
+    /// <summary>The ambient light of the game's own content.</summary>
     public EngineColor Ambient { get; set; } = new(0.35f, 0.36f, 0.4f);
 
     /// <summary>The engine camera as the GL library's camera.</summary>
@@ -52,13 +56,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    public void Draw(World world, Camera camera)
+    /// <summary>Draws the reality (when there is one) and then the world, both through <paramref name="camera"/>.</summary>
+    public void Draw(World world, Camera camera, RealityBackdrop? reality, bool torch)
     {
         var camera3D = ToCamera3D(camera);
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         Raylib.BeginMode3D(camera3D);
         Rlgl.DisableBackfaceCulling();
-        _shader.SetFrame(camera.Transform.Position, world.FindObjectsOfType<Light>().Where(l => l.IsActiveAndEnabled).ToList(), Ambient, ExtraAmbient);
+        if (reality != null)
+        {
+            _shader.SetFrame(camera.Transform.Position, reality.Lights, RoomAmbient, torch ? TorchBrightness : 0f);
+            foreach (var (mesh, material, placement) in reality.Surfaces())
+            {
+                DrawMesh(mesh, material, placement);
+            }
+        }
+
+        _shader.SetFrame(camera.Transform.Position, world.FindObjectsOfType<Light>().Where(l => l.IsActiveAndEnabled).ToList(), Ambient, 0f);
 
         _transparent.Clear();
         var cameraPosition = camera.Transform.Position;
@@ -78,7 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
 
-                DrawMesh(mesh, material, renderer.Transform);
+                DrawMesh(mesh, material, renderer.Transform.LocalToWorldMatrix);
             }
         }
 
@@ -88,7 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var (_, renderer, index) in _transparent)
             {
-                DrawMesh(renderer.GetComponent<MeshFilter>()!.Mesh!, renderer.MaterialForDrawing(index), renderer.Transform);
+                DrawMesh(renderer.GetComponent<MeshFilter>()!.Mesh!, renderer.MaterialForDrawing(index), renderer.Transform.LocalToWorldMatrix);
             }
 
             Rlgl.EnableDepthMask();
@@ -116,7 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.Dispose();
     }
 
-    private void DrawMesh(Zelvin.Engine.Rendering.Mesh mesh, EngineMaterial? material, Zelvin.Engine.Core.Transform transform)
+    private void DrawMesh(Zelvin.Engine.Rendering.Mesh mesh, EngineMaterial? material, Matrix4x4 localToWorld)
     {
         if (!_meshes.TryGet(mesh, out var gpu))
         {
@@ -128,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map->Texture = material?.MainTexture is { } texture ? _textures.Get(texture) : _white;
         _shader.SetMaterial(material ?? DefaultMaterial);
 
-        Raylib.DrawMesh(gpu, _material, GlSpace.Model(transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(gpu, _material, GlSpace.Model(localToWorld));
     }
 
     private void DrawParticles(World world, Camera3D camera3D)

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Moorwick.Desktop.CameraRig;
+using Moorwick.Desktop.Cli;
+using Moorwick.Desktop.Hosting;
+using Moorwick.Desktop.Reality;
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Devices;
+using Zelvin.Engine.Rendering;
+using Zelvin.Engine.Scenes;
+using Zelvin.Engine.Tracking;
+
+namespace Moorwick.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public class RealityRenderingTests(XvfbDisplay display)
+{
+    [WindowFact]
+    public void FlyingThePhoneToAMarkerFindsItAndShowsItsDiorama()
+    {
+        Assert.True(display.SkipReason == null, display.SkipReason);
+        var world = new World { Device = new Device() };
+        world.Device.SetScreenSize(640, 360);
+        var reality = new RealityDirector(world);
+        var trackable = LoadWorldScene(world);
+        var path = Path.Combine(Path.GetTempPath(), "moorwick-reality-latest.png");
+        int found = 0;
+        trackable.Found.AddListener(() => found++);
+
+        using (var window = new DesktopWindow(new DesktopOptions { WindowWidth = 640, WindowHeight = 360 }, Path.GetTempPath(), reality))
+        {
+            world.AddSystem(window);
+            reality.Input = () => new RigInput { FlyToMarker = 2 };
+            world.Step(1f / 60f);
+            reality.Input = null;
+            for (int i = 0; i < 90; i++)
+            {
+                world.Step(1f / 60f);
+            }
+
+            window.RequestScreenshot(path);
+            world.Step(1f / 60f);
+            world.RemoveSystem(window);
+        }
+
+        Assert.Equal(6, reality.Layout.cards.Count);
+        Assert.NotNull(reality.Backdrop);
+        Assert.Equal(1, found);
+        Assert.True(trackable.IsTracked);
+        Assert.True(Texture.TryDecode(File.ReadAllBytes(path), out var shot, out var error), error);
+        var centre = shot.GetPixel(shot.Width / 2, shot.Height / 2);
+        Assert.True(centre.R > centre.B, $"the orange diorama should stand on the card at the centre, got {centre}");
+    }
+
+    private static ImageTrackable LoadWorldScene(World world)
+    {
+        var scene = new Scene("Pirates");
+        var cameraObject = scene.CreateObject("AR Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
+        cameraObject.AddComponent<ArCamera>();
+        var tracker = scene.CreateObject("Tracker").AddComponent<ImageTracker>();
+        for (int i = 1; i <= 6; i++)
+        {
+            tracker.AddTarget(new ImageTarget { name = $"pirates-{i}" });
+        }
+
+        var sun = scene.CreateObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Transform.EulerAngles = new Vector3(50f, 20f, 0f);
+
+        var marker = scene.CreateObject("Marker 2");
+        var trackable = marker.AddComponent<ImageTrackable>();
+        trackable.Tracker = tracker;
+        trackable.TargetName = "pirates-2";
+        var island = new SceneObject("Island");
+        island.Transform.SetParent(marker.Transform, worldPositionStays: false);
+        island.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        island.Transform.LocalScale = new Vector3(0.1f, 0.08f, 0.1f);
+        island.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Create(PrimitiveType.Cube);
+        island.AddComponent<MeshRenderer>().SharedMaterial = new Material { Color = new Color(0.95f, 0.55f, 0.15f) };
+        world.Scenes.LoadScene(scene);
+        return trackable;
+    }
+}
