@@ -18,7 +18,9 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     private readonly string _screenshotFolder;
     private readonly SceneRenderer _renderer;
     private readonly RealityDirector? _reality;
+    private readonly HostFonts _fonts;
     private string? _pendingScreenshot;
+    private bool _showControls;
 
     public DesktopWindow(DesktopOptions options, string screenshotFolder, RealityDirector? reality = null)
     {
@@ -35,6 +37,7 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
         }
 
         _renderer = new SceneRenderer();
+        _fonts = new HostFonts();
         if (reality != null)
         {
             reality.Input = RaylibRigInput.Read;
@@ -45,6 +48,12 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
 
     /// <summary>Seconds the last frame took on the wall clock, capped so that a stall does not jump the game.</summary>
     public static float FrameSeconds => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+
+    public bool ShowControls
+    {
+        get => _showControls;
+        set => _showControls = value;
+    }
 
     /// <summary>Saves the next drawn frame as a PNG file.</summary>
     public void RequestScreenshot(string path) => _pendingScreenshot = path;
@@ -63,6 +72,11 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
             ToggleFullscreen();
         }
 
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        {
+            _showControls = !_showControls;
+        }
+
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             _pendingScreenshot = Path.Combine(_screenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
@@ -77,6 +91,11 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
         if (camera != null)
         {
             _renderer.Draw(world, camera, _reality?.Backdrop, _reality?.TorchOn ?? false);
+        }
+
+        if (_showControls)
+        {
+            ControlsOverlay.Draw(_fonts, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
         if (_pendingScreenshot != null)
@@ -96,6 +115,7 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
         }
 
         _renderer.Dispose();
+        _fonts.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -109,6 +129,8 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
                 Directory.CreateDirectory(folder);
             }
 
+            // 2D drawing is batched; draw the batch so the saved image has everything on it.
+            Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             bool saved = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
