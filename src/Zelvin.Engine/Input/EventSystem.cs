@@ -103,21 +103,22 @@ public sealed class EventSystem : IWorldSystem
     {
         _pointer = new PointerEventData { Position = Input.PointerPosition, Delta = Input.PointerDelta, PressPosition = Input.PointerPosition };
         var hit = Raycast(world, _pointer.Position);
-        _pointer.CurrentHit = hit;
-        _pointer.PressHit = hit;
-        var target = hit?.Target;
         var data = _pointer;
-        var pressed = DeliverUpwards<IPointerDownHandler>(target, h => h.OnPointerDown(data));
-        _pointer.ClickObject = FindHandlerObject<IPointerClickHandler>(target);
-        _pointer.PressedObject = pressed ?? _pointer.ClickObject;
-        _pointer.DragObject = FindHandlerObject<IDragHandler>(target);
-        SelectedObject = _pointer.PressedObject;
+        data.CurrentHit = hit;
+        data.PressHit = hit;
+        data.PressTarget = hit?.Target;
+        data.PressedObject = DeliverUpwards<IPointerDownHandler>(data.PressTarget, h => h.OnPointerDown(data));
+        data.ClickObject = FindHandlerObject<IPointerClickHandler>(data.PressTarget);
+        data.DragObject = FindHandlerObject<IDragHandler>(data.PressTarget)
+            ?? FindHandlerObject<IBeginDragHandler>(data.PressTarget)
+            ?? FindHandlerObject<IEndDragHandler>(data.PressTarget);
+        SelectedObject = data.PressedObject ?? data.ClickObject;
     }
 
     private void Move(World world)
     {
         var data = _pointer;
-        if (data.DragObject == null || data.PressHit == null)
+        if (data.DragObject == null)
         {
             return;
         }
@@ -131,19 +132,19 @@ public sealed class EventSystem : IWorldSystem
             }
 
             data.IsDragging = true;
-            DeliverOn<IBeginDragHandler>(data.DragObject, h => h.OnBeginDrag(data));
+            DeliverUpwards<IBeginDragHandler>(data.PressTarget, h => h.OnBeginDrag(data));
         }
 
         if (data.Delta != Vector2.Zero)
         {
-            DeliverOn<IDragHandler>(data.DragObject, h => h.OnDrag(data));
+            DeliverUpwards<IDragHandler>(data.PressTarget, h => h.OnDrag(data));
         }
     }
 
     private void Release(World world)
     {
         var data = _pointer;
-        if (data.PressHit == null && data.PressedObject == null)
+        if (data.PressHit == null)
         {
             return;
         }
@@ -156,19 +157,15 @@ public sealed class EventSystem : IWorldSystem
 
         var hit = Raycast(world, data.Position);
         data.CurrentHit = hit;
-        if (data.PressedObject != null)
-        {
-            DeliverOn<IPointerUpHandler>(data.PressedObject, h => h.OnPointerUp(data));
-        }
-
+        DeliverUpwards<IPointerUpHandler>(data.PressTarget, h => h.OnPointerUp(data));
         if (!data.IsDragging && data.ClickObject != null && FindHandlerObject<IPointerClickHandler>(hit?.Target) == data.ClickObject)
         {
             DeliverOn<IPointerClickHandler>(data.ClickObject, h => h.OnPointerClick(data));
         }
 
-        if (data.IsDragging && data.DragObject != null)
+        if (data.IsDragging)
         {
-            DeliverOn<IEndDragHandler>(data.DragObject, h => h.OnEndDrag(data));
+            DeliverUpwards<IEndDragHandler>(data.PressTarget, h => h.OnEndDrag(data));
         }
 
         _pointer = new PointerEventData { Position = data.Position };

@@ -21,10 +21,13 @@ public sealed class PointerEventData
     /// <summary>What the pointer was over when the button went down.</summary>
     public PointerHit? PressHit { get; internal set; }
 
+    /// <summary>The object the press hit; every event of the gesture looks for its handlers from here up.</summary>
+    public SceneObject? PressTarget { get; internal set; }
+
     /// <summary>The object whose handlers received the press; none when nothing took it.</summary>
     public SceneObject? PressedObject { get; internal set; }
 
-    /// <summary>The object that receives the drag events of this gesture.</summary>
+    /// <summary>The first object from the press target up that handles drags; none when the gesture cannot drag.</summary>
     public SceneObject? DragObject { get; internal set; }
 
     /// <summary>The pointer moved past the drag threshold while held and drag events are being delivered.</summary>
