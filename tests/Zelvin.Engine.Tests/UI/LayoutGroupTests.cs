@@ -101,7 +101,7 @@ public class LayoutGroupTests
         Assert.Equal(80f, Placement(title, 0f)[0], 0.01f);
     }
 
-    private static float[] Placement(Core.Transform transform, float origin)
+    private static float[] Placement(Zelvin.Engine.Core.Transform transform, float origin)
     {
         var corners = new Vector3[4];
         var rect = (RectTransform)transform;
