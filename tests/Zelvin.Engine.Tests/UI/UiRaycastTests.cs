@@ -78,7 +78,7 @@ public class UiRaycastTests
     {
         var fixture = new UiFixture();
         var slot = fixture.Add<Image>("Slot", new Vector2(100f, 100f), new Vector2(100f, 20f));
-        slot.Color = new Core.Color(1f, 1f, 1f, 0f);
+        slot.Color = new Zelvin.Engine.Core.Color(1f, 1f, 1f, 0f);
         var systems = fixture.World.GetSystem<CanvasSystem>()!;
         Assert.Same(slot, systems.Raycast(new Vector2(190f, 110f)));
 
