@@ -28,4 +28,43 @@ public class HeadlessRunTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public void AScriptCanMoveThePhoneAndQuit()
+    {
+        var root = Path.Combine(Path.GetTempPath(), $"moorwick-script-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(root);
+        var script = Path.Combine(root, "run.script");
+        File.WriteAllText(script, "0.2 camera pose 0.5 0.3 -0.4 10 45\n1.0 quit\n");
+        try
+        {
+            var app = new DesktopApp(new DesktopOptions { Headless = true, ScriptFile = script, QuitAfter = 5f, DataDirectory = root });
+
+            Assert.Equal(0, app.Run());
+
+            Assert.InRange(app.World.Time.Time, 1f, 1.05f);
+            Assert.Equal(new System.Numerics.Vector3(0.5f, 0.3f, -0.4f), app.Reality.Rig.Pose.Position);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ABrokenScriptStopsTheRunBeforeItStarts()
+    {
+        var root = Path.Combine(Path.GetTempPath(), $"moorwick-script-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(root);
+        var script = Path.Combine(root, "bad.script");
+        File.WriteAllText(script, "1 dance\n");
+        try
+        {
+            Assert.Equal(2, new DesktopApp(new DesktopOptions { Headless = true, ScriptFile = script, DataDirectory = root }).Run());
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

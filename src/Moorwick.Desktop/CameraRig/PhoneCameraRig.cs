@@ -59,6 +59,13 @@ public sealed class PhoneCameraRig
         Pose = turned with { Position = turned.Position + offset };
     }
 
+    /// <summary>Puts the phone at a pose at once, ending any flight.</summary>
+    public void SetPose(CameraPose pose)
+    {
+        Pose = pose;
+        _flightTime = -1f;
+    }
+
     public void Apply(Camera camera)
     {
         camera.Transform.Position = Pose.Position;

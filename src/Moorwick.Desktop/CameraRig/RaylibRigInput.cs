@@ -8,8 +8,18 @@ internal static class RaylibRigInput
 {
     private static readonly KeyboardKey[] MarkerKeys = [KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four, KeyboardKey.Five, KeyboardKey.Six];
 
-    public static RigInput Read()
+    /// <summary>The controls of this frame; with <paramref name="keyboardFree"/> false (text is being typed) only the mouse counts.</summary>
+    public static RigInput Read(bool keyboardFree)
     {
+        if (!keyboardFree)
+        {
+            return new RigInput
+            {
+                LookDelta = Raylib.IsMouseButtonDown(MouseButton.Right) ? Raylib.GetMouseDelta() : Vector2.Zero,
+                Zoom = Raylib.GetMouseWheelMove(),
+            };
+        }
+
         float x = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
         float y = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
         int marker = 0;

@@ -5,9 +5,11 @@ using Moorwick.Desktop.Reporting;
 using Zelvin.Engine.Assets;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
+using Zelvin.Engine.Input;
 using Zelvin.Engine.Logging;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Storage;
+using Zelvin.Engine.UI;
 
 namespace Moorwick.Desktop.Hosting;
 
@@ -21,6 +23,7 @@ public sealed class DesktopApp
 
     private readonly DesktopOptions _options;
     private volatile bool _interrupted;
+    private List<Scripting.ScriptAction>? _script;
 
     public DesktopApp(DesktopOptions options)
     {
@@ -72,6 +75,11 @@ public sealed class DesktopApp
             Log.AddSink(report);
         }
 
+        if (!TryLoadScript())
+        {
+            return 2;
+        }
+
         Console.CancelKeyPress += OnCancel;
         try
         {
@@ -107,8 +115,10 @@ public sealed class DesktopApp
             Log.Warning("--screenshot needs a window; it is ignored with --headless.");
         }
 
+        var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, _ => Log.Warning("A script screenshot needs a window; it is skipped with --headless."), () => _interrupted = true);
         while (!ShouldStop())
         {
+            script?.Feed();
             World.Step(HeadlessFrameSeconds);
         }
 
@@ -118,7 +128,11 @@ public sealed class DesktopApp
     private int RunWindowed()
     {
         using var window = new DesktopWindow(_options, Path.GetDirectoryName(Folders.LogFilePath)!, Reality);
+        using var recorder = _options.RecordFile != null ? new Scripting.ScriptRecorder(_options.RecordFile) : null;
         World.AddSystem(window);
+        var events = EventSystem.For(World);
+        Reality.Input = () => CameraRig.RaylibRigInput.Read(keyboardFree: events.SelectedObject?.GetComponent<InputField>() == null);
+        var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, window.RequestScreenshot, () => _interrupted = true);
         bool screenshotTaken = _options.ScreenshotFile == null;
         while (!window.ShouldClose && !ShouldStop())
         {
@@ -128,11 +142,43 @@ public sealed class DesktopApp
                 screenshotTaken = true;
             }
 
+            string typed = RaylibInputFeed.Feed(events.Input);
+            if (recorder != null)
+            {
+                float now = World.Time.RealTimeSinceStartup;
+                recorder.Capture(now, Reality.Rig.Pose);
+                if (typed.Length > 0)
+                {
+                    recorder.Typed(now, typed);
+                }
+            }
+
+            script?.Feed();
             World.Step(DesktopWindow.FrameSeconds);
         }
 
+        Reality.Input = null;
         World.RemoveSystem(window);
         return 0;
+    }
+
+    private bool TryLoadScript()
+    {
+        if (_options.ScriptFile == null)
+        {
+            return true;
+        }
+
+        try
+        {
+            _script = Scripting.ScriptParser.Parse(File.ReadAllText(_options.ScriptFile), _options.ScriptFile);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Log.Error($"The script {_options.ScriptFile} can't be replayed: {exception.Message}");
+            return false;
+        }
     }
 
     private bool ShouldStop() =>

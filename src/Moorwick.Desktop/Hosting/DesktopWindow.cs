@@ -1,5 +1,4 @@
 using Moorwick.Desktop.Cli;
-using Moorwick.Desktop.CameraRig;
 using Moorwick.Desktop.Reality;
 using Moorwick.Desktop.Rendering;
 using Raylib_cs;
@@ -38,10 +37,6 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
 
         _renderer = new SceneRenderer();
         _fonts = new HostFonts();
-        if (reality != null)
-        {
-            reality.Input = RaylibRigInput.Read;
-        }
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -109,11 +104,6 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
 
     public void Dispose()
     {
-        if (_reality != null)
-        {
-            _reality.Input = null;
-        }
-
         _renderer.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
