@@ -20,8 +20,11 @@ public readonly record struct VersionHash(UInt128 Value)
     {
         Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
         SHA256.HashData(bytes, digest);
-        return new VersionHash(BinaryPrimitives.ReadUInt128BigEndian(digest));
+        return FromDigest(digest);
     }
+
+    /// <summary>The version hash made of the first 128 bits of a SHA-256 digest.</summary>
+    public static VersionHash FromDigest(ReadOnlySpan<byte> sha256Digest) => new(BinaryPrimitives.ReadUInt128BigEndian(sha256Digest));
 
     /// <summary>Accepts exactly 32 hexadecimal digits, in either letter case.</summary>
     public static bool TryParse(string? text, out VersionHash hash)

@@ -1,17 +1,19 @@
 using System.Globalization;
 using System.IO.Hashing;
+using System.Security.Cryptography;
 using Zelvin.Engine.Assets.Bundles;
 
 namespace Zelvin.Engine.Assets.Cache;
 
 /// <summary>
-/// Receives one bundle download into a temporary file of the cache, computing its CRC-32 on the way. Only
+/// Receives one bundle download into a temporary file of the cache, computing its CRC-32 and content hash on the way. Only
 /// <see cref="Commit"/> makes it a cache entry, after its checks; disposing an uncommitted writer deletes the file.
 /// </summary>
 internal sealed class ContentCacheWriter : IDisposable
 {
     private readonly ContentCache _cache;
     private readonly Crc32 _crc = new();
+    private readonly IncrementalHash _sha256 = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
     private readonly string _temporaryPath;
     private FileStream? _file;
 
@@ -30,11 +32,14 @@ internal sealed class ContentCacheWriter : IDisposable
     {
         _file!.Write(data);
         _crc.Append(data);
+        _sha256.AppendData(data);
     }
 
     /// <summary>
     /// Checks the received file and moves it into place: its CRC-32 must equal <paramref name="expectedCrc"/> unless
-    /// that is 0, it must open as a bundle, and its header must name one of <paramref name="names"/>.
+    /// that is 0, its content hash must equal a valid <paramref name="version"/> (bundle versions are content
+    /// hashes, so this catches altered bytes without a CRC), it must open as a bundle, and its header must name
+    /// one of <paramref name="names"/>.
     /// </summary>
     public bool Commit(IReadOnlyList<string> names, VersionHash version, uint expectedCrc, out ContentCacheEntry entry, out string error)
     {
@@ -44,6 +49,13 @@ internal sealed class ContentCacheWriter : IDisposable
         if (expectedCrc != 0 && crc != expectedCrc)
         {
             error = string.Create(CultureInfo.InvariantCulture, $"CRC-32 mismatch: expected {expectedCrc:x8}, received {crc:x8} over {file.Length} bytes");
+            return false;
+        }
+
+        var contentHash = VersionHash.FromDigest(_sha256.GetHashAndReset());
+        if (version.IsValid && contentHash != version)
+        {
+            error = $"its content hash {contentHash} is not its version {version}";
             return false;
         }
 
@@ -98,6 +110,7 @@ internal sealed class ContentCacheWriter : IDisposable
 
     public void Dispose()
     {
+        _sha256.Dispose();
         _file?.Dispose();
         _file = null;
         try
