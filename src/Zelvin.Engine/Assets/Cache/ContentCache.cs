@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Hashing;
 using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Logging;
@@ -12,6 +13,9 @@ namespace Zelvin.Engine.Assets.Cache;
 /// </summary>
 public sealed class ContentCache : ILogContext
 {
+    // Large reads keep the check of a stored file close to the speed of the CRC itself.
+    private const int CheckChunkSize = 1 << 20;
+
     private static readonly AsyncLocal<ContentCache?> CurrentCache = new();
 
     private volatile bool _isReady;
@@ -142,16 +146,14 @@ public sealed class ContentCache : ILogContext
     {
         try
         {
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1 << 20, FileOptions.SequentialScan);
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 0, FileOptions.SequentialScan);
             if (!CachePaths.TryReadCrc(file, out var recorded))
             {
                 problem = "its file name records no CRC-32";
                 return false;
             }
 
-            var crc = new Crc32();
-            crc.Append(stream);
-            if (crc.GetCurrentHashAsUInt32() != recorded)
+            if (FileCrc(stream) != recorded)
             {
                 problem = "its bytes don't match the CRC-32 recorded when it was stored";
                 return false;
@@ -165,6 +167,26 @@ public sealed class ContentCache : ILogContext
             problem = exception.Message;
             return false;
         }
+    }
+
+    private static uint FileCrc(Stream stream)
+    {
+        var crc = new Crc32();
+        var buffer = ArrayPool<byte>.Shared.Rent(CheckChunkSize);
+        try
+        {
+            int read;
+            while ((read = stream.Read(buffer, 0, CheckChunkSize)) > 0)
+            {
+                crc.Append(buffer.AsSpan(0, read));
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+
+        return crc.GetCurrentHashAsUInt32();
     }
 
     private void Delete(string file)
