@@ -131,7 +131,7 @@ public sealed class WebRequestTests
         _world.Step(1f / 60f);
 
         Assert.True(request.IsDone);
-        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal((WebRequestResult.ConnectionError, "Request aborted"), (request.Result, request.Error));
         Assert.Equal(0, NetworkAccess.For(_world).PendingRequests);
     }
 

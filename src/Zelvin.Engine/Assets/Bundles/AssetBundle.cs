@@ -67,7 +67,10 @@ public sealed class AssetBundle : IAssetSource, ILogContext
 
     public T? LoadAsset<T>(string path) where T : EngineObject => LoadAsset(path, typeof(T)) as T;
 
-    /// <summary>Loads one asset of this bundle at once; logs why and returns none when it can't.</summary>
+    /// <summary>
+    /// Loads one asset of this bundle at once through the world's asset library; logs why and returns none when it
+    /// can't. Paths are global: a source listed before this bundle that holds the same path wins.
+    /// </summary>
     public EngineObject? LoadAsset(string path, Type type)
     {
         if (!Contains(path))

@@ -20,7 +20,10 @@ public sealed class ContentCache : ILogContext
 
     private volatile bool _isReady;
 
-    /// <summary>Prepares <paramref name="root"/> in the background: creates it and clears half-written downloads of an earlier run.</summary>
+    /// <summary>
+    /// Prepares <paramref name="root"/> in the background: creates it and clears half-written downloads of an
+    /// earlier run. Use one cache per root at a time, since preparing clears downloads in progress.
+    /// </summary>
     public ContentCache(string root)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(root);
