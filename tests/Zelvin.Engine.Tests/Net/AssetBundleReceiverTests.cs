@@ -148,6 +148,9 @@ public sealed class AssetBundleReceiverTests : IDisposable
     {
         var receiver = new AssetBundleReceiver(url, _bundle.Version, crc, cache);
         using var request = WebRequest.Get(url, receiver).Send(world);
+
+        // Even a cached bundle completes on a later frame, so callers see the same sequence either way.
+        Assert.False(request.IsDone);
         FramePump.UntilDone(world, request);
         return new Downloaded(receiver.Bundle, receiver.WasCached, receiver);
     }
