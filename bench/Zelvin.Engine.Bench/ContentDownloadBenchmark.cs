@@ -29,7 +29,8 @@ public sealed class ContentDownloadBenchmark : IBenchmark
         try
         {
             var engine = Median(() => DownloadThroughEngine(url, bundle, Path.Combine(root, Guid.NewGuid().ToString("N"))));
-            report.Line(Figure($"engine: download + CRC-32 + content hash + cache store of {bundle.Bytes.Length / 1e6:F1} MB", engine));
+            double megabytes = bundle.Bytes.Length / 1e6;
+            report.Line(Figure($"engine: download + CRC-32 + content hash + cache store of {megabytes:F1} MB", engine, megabytes));
             var curl = Median(() => DownloadWithCurl(url, Path.Combine(root, "curl.bin")));
             if (double.IsNaN(curl))
             {
@@ -37,7 +38,7 @@ public sealed class ContentDownloadBenchmark : IBenchmark
                 return;
             }
 
-            report.Line(Figure("curl: the same URL into a file", curl));
+            report.Line(Figure("curl: the same URL into a file", curl, megabytes));
             report.Line(string.Create(CultureInfo.InvariantCulture, $"engine speed / curl speed: {curl / engine:F2}  (aim >= 0.8: {(curl / engine >= 0.8 ? "met" : "MISSED")})"));
         }
         finally
@@ -107,6 +108,6 @@ public sealed class ContentDownloadBenchmark : IBenchmark
         return samples[Runs / 2];
     }
 
-    private static string Figure(string label, double milliseconds) =>
-        string.Create(CultureInfo.InvariantCulture, $"{label,-64} median {milliseconds,8:F1} ms  ({Megabytes / (milliseconds / 1000):F0} MB/s)");
+    private static string Figure(string label, double milliseconds, double megabytes) =>
+        string.Create(CultureInfo.InvariantCulture, $"{label,-64} median {milliseconds,8:F1} ms  ({megabytes / (milliseconds / 1000):F0} MB/s)");
 }
