@@ -28,16 +28,25 @@ public sealed class ContentDownloadBenchmark : IBenchmark
         var root = Path.Combine(Path.GetTempPath(), "zelvin-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var engine = Median(() => DownloadThroughEngine(url, bundle, Path.Combine(root, Guid.NewGuid().ToString("N"))));
+            // Alternating the two keeps drifting machine load from favouring either.
+            var engineSamples = new List<double>();
+            var curlSamples = new List<double>();
+            for (int i = 0; i <= Runs; i++)
+            {
+                engineSamples.Add(DownloadThroughEngine(url, bundle, Path.Combine(root, Guid.NewGuid().ToString("N"))));
+                curlSamples.Add(DownloadWithCurl(url, Path.Combine(root, "curl.bin")));
+            }
+
             double megabytes = bundle.Bytes.Length / 1e6;
+            double engine = Median(engineSamples);
             report.Line(Figure($"engine: download + CRC-32 + content hash + cache store of {megabytes:F1} MB", engine, megabytes));
-            var curl = Median(() => DownloadWithCurl(url, Path.Combine(root, "curl.bin")));
-            if (double.IsNaN(curl))
+            if (curlSamples.Any(double.IsNaN))
             {
                 report.Line("curl: not found on this machine; the ratio is not measured.");
                 return;
             }
 
+            double curl = Median(curlSamples);
             report.Line(Figure("curl: the same URL into a file", curl, megabytes));
             report.Line(string.Create(CultureInfo.InvariantCulture, $"engine speed / curl speed: {curl / engine:F2}  (aim >= 0.8: {(curl / engine >= 0.8 ? "met" : "MISSED")})"));
         }
@@ -91,21 +100,11 @@ public sealed class ContentDownloadBenchmark : IBenchmark
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static double Median(Func<double> run)
+    /// <summary>The median of the runs after the first, which warms up connections and code.</summary>
+    private static double Median(List<double> samples)
     {
-        run();
-        var samples = new double[Runs];
-        for (int i = 0; i < Runs; i++)
-        {
-            samples[i] = run();
-            if (double.IsNaN(samples[i]))
-            {
-                return double.NaN;
-            }
-        }
-
-        Array.Sort(samples);
-        return samples[Runs / 2];
+        var measured = samples.Skip(1).Order().ToArray();
+        return measured[measured.Length / 2];
     }
 
     private static string Figure(string label, double milliseconds, double megabytes) =>

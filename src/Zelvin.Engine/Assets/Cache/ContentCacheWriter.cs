@@ -70,7 +70,7 @@ internal sealed class ContentCacheWriter : IDisposable
             return false;
         }
 
-        file.Flush(flushToDisk: true);
+        // No flush to disk: a file that a crash left damaged fails its CRC-32 check when opened and is downloaded again.
         file.Dispose();
         _file = null;
         try
