@@ -1,0 +1,226 @@
+using System.Buffers;
+using System.IO.Hashing;
+using Zelvin.Engine.Assets.Bundles;
+using Zelvin.Engine.Logging;
+
+namespace Zelvin.Engine.Assets.Cache;
+
+/// <summary>
+/// The device's store of downloaded bundles, by bundle name and version hash, in a folder of its own (the host
+/// gives it the cache data folder). A version is stored only after it arrived whole and passed its checks, by
+/// renaming a finished temporary file; a stored version is checked again when it is opened, and a damaged one
+/// is reported and removed so that it is downloaded again.
+/// </summary>
+public sealed class ContentCache : ILogContext
+{
+    // Large reads keep the check of a stored file close to the speed of the CRC itself.
+    private const int CheckChunkSize = 1 << 20;
+
+    private static readonly AsyncLocal<ContentCache?> CurrentCache = new();
+
+    private volatile bool _isReady;
+
+    /// <summary>
+    /// Prepares <paramref name="root"/> in the background: creates it and clears half-written downloads of an
+    /// earlier run. Use one cache per root at a time, since preparing clears downloads in progress.
+    /// </summary>
+    public ContentCache(string root)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(root);
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        Task.Run(Prepare);
+    }
+
+    /// <summary>The cache the game's bundle downloads use; the host sets it at start-up.</summary>
+    public static ContentCache? Current
+    {
+        get => CurrentCache.Value;
+        set => CurrentCache.Value = value;
+    }
+
+    public string Root { get; }
+
+    /// <summary>True once the start-up preparation has finished; a failure there is logged, and stores then fail one by one.</summary>
+    public bool IsReady => _isReady;
+
+    string ILogContext.LogName => "content cache";
+
+    internal string TemporaryFolder => Path.Combine(Root, CachePaths.TemporaryFolder);
+
+    /// <summary>
+    /// Whether a file for this version is stored, by bundle name or by a URL that ends in the name. This looks at
+    /// file names only; <see cref="TryGetEntry"/> checks the content. The all-zero hash is never cached.
+    /// </summary>
+    public bool IsVersionCached(string nameOrUrl, VersionHash version)
+    {
+        if (!version.IsValid)
+        {
+            return false;
+        }
+
+        foreach (var name in BundleNameCandidates.For(nameOrUrl))
+        {
+            if (CachePaths.TryLocate(Root, name, out var folder, out var stem, out _) && StoredFiles(folder, stem, version).Any())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Finds a stored version and checks it: its bytes must match the CRC-32 recorded when it was stored, and its
+    /// header must name the bundle. A file that fails is reported and removed. Runs on any thread.
+    /// </summary>
+    public bool TryGetEntry(string nameOrUrl, VersionHash version, out ContentCacheEntry entry)
+    {
+        entry = null!;
+        if (!version.IsValid)
+        {
+            return false;
+        }
+
+        foreach (var name in BundleNameCandidates.For(nameOrUrl))
+        {
+            if (!CachePaths.TryLocate(Root, name, out var folder, out var stem, out _))
+            {
+                continue;
+            }
+
+            foreach (var file in StoredFiles(folder, stem, version))
+            {
+                if (Check(file, name, out var problem))
+                {
+                    entry = new ContentCacheEntry(name, version, file);
+                    return true;
+                }
+
+                Log.Warning($"The cached bundle '{name}' version {version} is damaged ({problem}); it was removed and will be downloaded again.", this);
+                Delete(file);
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The file a version of <paramref name="name"/> is stored in, or why the name can't be stored.</summary>
+    public bool TryGetPath(string name, VersionHash version, uint crc, out string path, out string error)
+    {
+        path = "";
+        if (!CachePaths.TryLocate(Root, name, out var folder, out var stem, out error))
+        {
+            error = $"The bundle name '{name}' can't be stored in the cache: {error}.";
+            return false;
+        }
+
+        path = Path.Combine(folder, CachePaths.FileName(stem, version, crc));
+        return true;
+    }
+
+    /// <summary>Removes every stored file of one version.</summary>
+    public void Remove(string name, VersionHash version)
+    {
+        if (CachePaths.TryLocate(Root, name, out var folder, out var stem, out _))
+        {
+            foreach (var file in StoredFiles(folder, stem, version))
+            {
+                Delete(file);
+            }
+        }
+    }
+
+    /// <summary>Starts receiving a download into a temporary file of this cache.</summary>
+    internal ContentCacheWriter BeginStore() => new(this);
+
+    private static IEnumerable<string> StoredFiles(string folder, string stem, VersionHash version)
+    {
+        try
+        {
+            return Directory.Exists(folder) ? Directory.GetFiles(folder, CachePaths.VersionPattern(stem, version)) : [];
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    private static bool Check(string file, string name, out string problem)
+    {
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 0, FileOptions.SequentialScan);
+            if (!CachePaths.TryReadCrc(file, out var recorded))
+            {
+                problem = "its file name records no CRC-32";
+                return false;
+            }
+
+            if (FileCrc(stream) != recorded)
+            {
+                problem = "its bytes don't match the CRC-32 recorded when it was stored";
+                return false;
+            }
+
+            stream.Position = 0;
+            return ContentCacheWriter.CheckBundle(stream, [name], out _, out problem);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            problem = exception.Message;
+            return false;
+        }
+    }
+
+    private static uint FileCrc(Stream stream)
+    {
+        var crc = new Crc32();
+        var buffer = ArrayPool<byte>.Shared.Rent(CheckChunkSize);
+        try
+        {
+            int read;
+            while ((read = stream.Read(buffer, 0, CheckChunkSize)) > 0)
+            {
+                crc.Append(buffer.AsSpan(0, read));
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+
+        return crc.GetCurrentHashAsUInt32();
+    }
+
+    private void Delete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The cache file '{file}' couldn't be removed: {exception.Message}", this);
+        }
+    }
+
+    private void Prepare()
+    {
+        try
+        {
+            Directory.CreateDirectory(Root);
+            if (Directory.Exists(TemporaryFolder))
+            {
+                Directory.Delete(TemporaryFolder, recursive: true);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The content cache at '{Root}' couldn't be prepared: {exception.Message}", this);
+        }
+        finally
+        {
+            _isReady = true;
+        }
+    }
+}
