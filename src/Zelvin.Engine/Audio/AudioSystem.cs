@@ -29,9 +29,9 @@ public sealed class AudioSystem : IWorldSystem
 
     public void Render(World world)
     {
-        foreach (var source in _sources.ToArray())
+        for (int i = 0; i < _sources.Count; i++)
         {
-            source.Refresh();
+            _sources[i].Refresh();
         }
     }
 

@@ -25,6 +25,19 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
+    public void AnimationRunsAfterTheLateUpdates()
+    {
+        var (test, obj, player) = Setup(TestClips.MoveX("move", 1f));
+        var watcher = obj.AddComponent<LateUpdateWatcher>();
+
+        player.Play("move");
+        test.Step(2);
+
+        Assert.Equal([0f, 0.1f], watcher.SeenX.Select(x => MathF.Round(x, 3)));
+        Assert.Equal(0.2f, obj.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void OnceClipRewindsWhenItEnds()
     {
         var (test, _, player) = Setup(TestClips.MoveX("move", 0.5f));
