@@ -23,7 +23,10 @@ public sealed class AnimationAssetTests
         Assert.Same(library.Load<AnimationClip>(ClipPath), clip);
         Assert.Equal(WrapMode.ClampForever, clip.WrapMode);
         Assert.Equal(0.8f, clip.Length);
-        Assert.Equal(0.4f, clip.Curves.Single().curve.Evaluate(0.4f), 3);
+        Assert.Equal(0.4f, clip.Curves[0].curve.Evaluate(0.4f), 3);
+        Assert.Equal(("Inner", "SceneObject", "active"), (clip.Curves[1].path, clip.Curves[1].type, clip.Curves[1].member));
+        Assert.Equal(0f, clip.Curves[1].curve.Evaluate(0.45f));
+        Assert.Equal(1f, clip.Curves[1].curve.Evaluate(0.5f));
         Assert.Equal(("MapOpennedEvent", 7), (clip.Events.Single().functionName, clip.Events.Single().intParameter));
         Assert.Equal("Closed", controller.DefaultState);
         Assert.Equal(["OpenTrigger"], controller.Parameters.Select(p => p.name));
@@ -64,6 +67,7 @@ public sealed class AnimationAssetTests
     {
         var clip = new AnimationClip("open") { WrapMode = WrapMode.ClampForever };
         clip.SetCurve("Inner", "Image", "color.a", AnimationCurve.Linear(0f, 0f, 0.8f, 0.8f));
+        clip.SetCurve("Inner", "SceneObject", "active", new AnimationCurve(new Keyframe(0f, 0f, 0f, float.PositiveInfinity), new Keyframe(0.5f, 1f)));
         clip.AddEvent(new AnimationEvent(0.8f, "MapOpennedEvent") { intParameter = 7 });
         var library = new AssetLibrary();
         library.Add(ClipPath, clip);
