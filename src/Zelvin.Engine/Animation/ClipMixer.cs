@@ -53,7 +53,14 @@ internal sealed class ClipMixer(SceneObject root, object logContext)
     {
         foreach (var slot in _touched)
         {
+            // Untouched channels keep the value last written when nothing else changed the property meanwhile, so a
+            // member that reads back in another form (Euler angles past 90 degrees) is not rewritten from that form.
             var value = slot.Property.Read();
+            if (slot.HasWritten && value == slot.ReadBack)
+            {
+                value = slot.Written;
+            }
+
             for (int channel = 0; channel < 4; channel++)
             {
                 float weight = slot.Weight[channel];
@@ -67,6 +74,9 @@ internal sealed class ClipMixer(SceneObject root, object logContext)
             }
 
             slot.Property.Write(value);
+            slot.Written = value;
+            slot.ReadBack = slot.Property.Read();
+            slot.HasWritten = true;
             slot.Sum = Vector4.Zero;
             slot.Weight = Vector4.Zero;
             slot.Touched = false;

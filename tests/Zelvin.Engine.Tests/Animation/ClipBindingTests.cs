@@ -57,6 +57,23 @@ public sealed class ClipBindingTests
     }
 
     [Fact]
+    public void EulerChannelPastAQuarterTurnKeepsTheOtherChannels()
+    {
+        var test = new AnimationTestWorld();
+        var root = BuildTree(test);
+        var clip = new AnimationClip("spin");
+        clip.SetCurve("", "Transform", "localEulerAngles.x", AnimationCurve.Linear(0f, 0f, 1f, 200f));
+        var player = root.AddComponent<ClipPlayer>();
+        player.AddClip(clip);
+
+        player.Play("spin");
+        test.Step(8);
+
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 160f * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(root.Transform.LocalRotation, expected)) > 0.9999f, $"{root.Transform.LocalEulerAngles}");
+    }
+
+    [Fact]
     public void RegisteredResolverBindsMembersReflectionCannotReach()
     {
         var test = new AnimationTestWorld();
