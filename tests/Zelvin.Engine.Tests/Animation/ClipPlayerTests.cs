@@ -231,6 +231,25 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
+    public void CloneOfATemplateCarriesItsClipsAndPlaysAutomatically()
+    {
+        var test = new AnimationTestWorld();
+        var template = new SceneObject("Bird");
+        var player = template.AddComponent<ClipPlayer>();
+        player.Clip = TestClips.MoveX("flap", 1f, 0f, 1f, WrapMode.Loop);
+        player.AddClip(TestClips.HoldY("land", 1f, 0f));
+
+        var clone = test.World.Instantiate(template);
+        test.Step(3);
+
+        var cloned = clone.GetComponent<ClipPlayer>()!;
+        Assert.True(cloned.IsPlaying("flap"));
+        Assert.NotNull(cloned["land"]);
+        Assert.Equal(0.3f, clone.Transform.LocalPosition.X, 3);
+        Assert.Equal(0f, template.Transform.LocalPosition.X);
+    }
+
+    [Fact]
     public void UnknownClipIsLoggedAndChangesNothing()
     {
         using var log = new RecordingLogSink();
