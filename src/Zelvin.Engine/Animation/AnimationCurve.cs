@@ -19,8 +19,6 @@ public sealed class AnimationCurve
         SortKeys();
     }
 
-    public int Length => keys.Count;
-
     /// <summary>The time of the last key; 0 for an empty curve.</summary>
     public float Duration => keys.Count == 0 ? 0f : keys[^1].time;
 
