@@ -1,4 +1,3 @@
-using System.Text;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
 using Zelvin.Engine.Serialization;
@@ -55,9 +54,14 @@ public sealed class Animator : Behaviour, IAnimatedComponent
     public static int StringToHash(string name)
     {
         uint hash = 2166136261;
-        foreach (byte b in Encoding.UTF8.GetBytes(name))
+        Span<byte> utf8 = stackalloc byte[4];
+        foreach (var rune in name.EnumerateRunes())
         {
-            hash = (hash ^ b) * 16777619;
+            int count = rune.EncodeToUtf8(utf8);
+            for (int i = 0; i < count; i++)
+            {
+                hash = (hash ^ utf8[i]) * 16777619;
+            }
         }
 
         return unchecked((int)hash);
@@ -190,7 +194,7 @@ public sealed class Animator : Behaviour, IAnimatedComponent
         var definition = graph.States[state];
         return new AnimatorStateInfo(
             graph.StateHashes[state],
-            StringToHash(BaseLayerPrefix + definition.name),
+            graph.FullPathHashes[state],
             (float)normalizedTime,
             definition.clip?.Length ?? 0f,
             definition.speed,

@@ -17,12 +17,13 @@ internal sealed class ControllerGraph
     {
         States = [.. controller.States];
         StateHashes = [.. States.Select(s => Animator.StringToHash(s.name))];
+        FullPathHashes = [.. States.Select(s => Animator.StringToHash(Animator.BaseLayerPrefix + s.name))];
         for (int i = 0; i < States.Length; i++)
         {
             _stateByName.TryAdd(States[i].name, i);
             _stateByName.TryAdd(Animator.BaseLayerPrefix + States[i].name, i);
             _stateByHash.TryAdd(StateHashes[i], i);
-            _stateByHash.TryAdd(Animator.StringToHash(Animator.BaseLayerPrefix + States[i].name), i);
+            _stateByHash.TryAdd(FullPathHashes[i], i);
         }
 
         Parameters = [.. controller.Parameters];
@@ -70,6 +71,8 @@ internal sealed class ControllerGraph
     public AnimatorState[] States { get; }
 
     public int[] StateHashes { get; }
+
+    public int[] FullPathHashes { get; }
 
     public AnimatorControllerParameter[] Parameters { get; }
 

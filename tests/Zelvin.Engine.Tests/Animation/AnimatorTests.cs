@@ -194,6 +194,7 @@ public sealed class AnimatorTests
     [InlineData("", unchecked((int)2166136261u))]
     [InlineData("a", unchecked((int)0xE40C292Cu))]
     [InlineData("foobar", unchecked((int)0xBF9CF968u))]
+    [InlineData("é", unchecked((int)0x1E9DE8C1u))]
     public void StringToHashIsStable(string name, int expected)
     {
         Assert.Equal(expected, Animator.StringToHash(name));
