@@ -67,6 +67,31 @@ public sealed class AnimatorTests
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Closed"));
     }
 
+    [Theory]
+    [InlineData(0, 4, "Walk")]
+    [InlineData(0, 5, "Stop")]
+    [InlineData(12, 2, "Walk")]
+    [InlineData(12, 4, "Stop")]
+    public void ExitTimeOfALoopingStateComesRoundEveryLap(int framesBeforeHalt, int framesAfter, string expected)
+    {
+        var controller = new AnimatorController("walker");
+        controller.AddParameter("Halt", AnimatorParameterType.Bool);
+        controller.AddState("Walk", TestClips.HoldY("walk", 1f, 0f, WrapMode.Loop));
+        controller.AddState("Stop", null);
+        var stop = controller.AddTransition("Walk", "Stop", new AnimatorCondition("Halt"));
+        stop.hasExitTime = true;
+        stop.exitTime = 0.5f;
+        var test = new AnimationTestWorld();
+        var animator = test.Create().AddComponent<Animator>();
+        animator.Controller = controller;
+        test.Step(framesBeforeHalt);
+
+        animator.SetBool("Halt", true);
+        test.Step(framesAfter);
+
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(expected));
+    }
+
     [Fact]
     public void BoolGoesBackWhenCleared()
     {

@@ -56,6 +56,20 @@ public sealed class AudioClipDecoderTests
     }
 
     [Fact]
+    public void EncodedClipDecodesToTheSameSoundClippedToRange()
+    {
+        var original = new AudioClip("tone", 2, 8000, [0f, 0.5f, -0.25f, 1f, -1f, 3f, float.NaN, -0.001f]);
+
+        var decoded = AudioClipDecoder.Decode(WavEncoder.Encode(original), "tone", out var error);
+
+        Assert.True(decoded != null, error);
+        Assert.Equal((2, 8000, 4), (decoded.Channels, decoded.Frequency, decoded.SampleFrames));
+        float[] expected = [0f, 0.5f, -0.25f, 1f, -1f, 1f, 0f, -0.001f];
+        var actual = decoded.Samples.ToArray();
+        Assert.All(expected.Zip(actual), pair => Assert.Equal(pair.First, pair.Second, 0.0001f));
+    }
+
+    [Fact]
     public void DecodesOggVorbis()
     {
         var clip = AudioClipDecoder.Decode(File.ReadAllBytes(OggPath), "tone", out var error);
