@@ -104,10 +104,10 @@ public sealed class Animator : Behaviour, IAnimatedComponent
     /// already plays goes on and any other starts from its beginning.
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
-        PlayState(Graph()?.StateIndex(stateName) ?? -1, $"'{stateName}'", layer, normalizedTime);
+        PlayState(Graph()?.StateIndex(stateName) ?? -1, stateName, 0, layer, normalizedTime);
 
     public void Play(int stateHash, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
-        PlayState(Graph()?.StateIndex(stateHash) ?? -1, $"with hash {stateHash}", layer, normalizedTime);
+        PlayState(Graph()?.StateIndex(stateHash) ?? -1, null, stateHash, layer, normalizedTime);
 
     public bool HasState(int layer, int stateHash) => layer == 0 && Graph()?.StateIndex(stateHash) >= 0;
 
@@ -324,7 +324,7 @@ public sealed class Animator : Behaviour, IAnimatedComponent
         _next = -1;
     }
 
-    private void PlayState(int state, string description, int layer, float normalizedTime)
+    private void PlayState(int state, string? name, int hash, int layer, float normalizedTime)
     {
         if (layer > 0)
         {
@@ -334,6 +334,7 @@ public sealed class Animator : Behaviour, IAnimatedComponent
 
         if (state < 0)
         {
+            string description = name != null ? $"'{name}'" : $"with hash {hash}";
             Log.Error($"Animator on '{Name}' has no state {description}{(_controller == null ? " (no controller)" : $" in controller '{_controller.Name}'")}.", this);
             return;
         }
@@ -351,7 +352,7 @@ public sealed class Animator : Behaviour, IAnimatedComponent
     private void Set(string name, AnimatorParameterType type, float value)
     {
         int index = Graph()?.ParameterIndex(name) ?? -1;
-        if (Check(index, type, $"'{name}'"))
+        if (Check(index, type, name, 0))
         {
             _values[index] = value;
         }
@@ -360,7 +361,7 @@ public sealed class Animator : Behaviour, IAnimatedComponent
     private void Set(int hash, AnimatorParameterType type, float value)
     {
         int index = Graph()?.ParameterIndex(hash) ?? -1;
-        if (Check(index, type, $"with hash {hash}"))
+        if (Check(index, type, null, hash))
         {
             _values[index] = value;
         }
@@ -369,31 +370,34 @@ public sealed class Animator : Behaviour, IAnimatedComponent
     private float Get(string name, AnimatorParameterType type)
     {
         int index = Graph()?.ParameterIndex(name) ?? -1;
-        return Check(index, type, $"'{name}'") ? _values[index] : 0f;
+        return Check(index, type, name, 0) ? _values[index] : 0f;
     }
 
     private float Get(int hash, AnimatorParameterType type)
     {
         int index = Graph()?.ParameterIndex(hash) ?? -1;
-        return Check(index, type, $"with hash {hash}") ? _values[index] : 0f;
+        return Check(index, type, null, hash) ? _values[index] : 0f;
     }
 
-    private bool Check(int index, AnimatorParameterType type, string description)
+    /// <summary>Whether parameter <paramref name="index"/> exists with <paramref name="type"/>; logs the parameter, by name or hash, otherwise.</summary>
+    private bool Check(int index, AnimatorParameterType type, string? name, int hash)
     {
+        if (index >= 0 && _graph!.Parameters[index].type == type)
+        {
+            return true;
+        }
+
+        string parameter = name != null ? $"'{name}'" : $"with hash {hash}";
         if (index < 0)
         {
-            Log.Error($"Animator on '{Name}' has no parameter {description}{(_controller == null ? " (no controller)" : $" in controller '{_controller.Name}'")}.", this);
-            return false;
+            Log.Error($"Animator on '{Name}' has no parameter {parameter}{(_controller == null ? " (no controller)" : $" in controller '{_controller.Name}'")}.", this);
         }
-
-        var actual = _graph!.Parameters[index].type;
-        if (actual != type)
+        else
         {
-            Log.Error($"Animator on '{Name}': parameter {description} is a {actual}, not a {type}.", this);
-            return false;
+            Log.Error($"Animator on '{Name}': parameter {parameter} is a {_graph!.Parameters[index].type}, not a {type}.", this);
         }
 
-        return true;
+        return false;
     }
 
     /// <summary>The controller's graph; a new or changed controller resets parameters and state.</summary>
