@@ -78,7 +78,10 @@ public sealed class ClipPlayer : Behaviour, IAnimatedComponent
         }
     }
 
-    /// <summary>Adds <paramref name="clip"/> under <paramref name="name"/> (its own name by default), replacing a clip of that name.</summary>
+    /// <summary>
+    /// Adds <paramref name="clip"/> under <paramref name="name"/> (its own name by default), replacing a clip of that
+    /// name. Documents and clones know the player's clips by their own names only.
+    /// </summary>
     public void AddClip(AnimationClip clip, string? name = null)
     {
         BuildStates();
