@@ -61,7 +61,7 @@ public sealed class AnimationCurve
             return 0f;
         }
 
-        if (count == 1 || time <= keys[0].time)
+        if (count == 1 || time <= keys[0].time || float.IsNaN(time))
         {
             return keys[0].value;
         }

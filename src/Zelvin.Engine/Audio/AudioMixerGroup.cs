@@ -26,11 +26,17 @@ public sealed class AudioMixerGroup : DataAsset
         _parent = parent;
     }
 
-    /// <summary>0 to 1.</summary>
+    /// <summary>0 to 1; a value that is not a number is ignored.</summary>
     public float Volume
     {
         get => _volume;
-        set => _volume = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            if (float.IsFinite(value))
+            {
+                _volume = Math.Clamp(value, 0f, 1f);
+            }
+        }
     }
 
     public bool Mute

@@ -34,6 +34,12 @@ public sealed class AudioSource : Behaviour
         get => _volume;
         set
         {
+            if (!float.IsFinite(value))
+            {
+                Log.Warning($"Audio source on '{Name}' ignored the volume {value}.", this);
+                return;
+            }
+
             _volume = Math.Clamp(value, 0f, 1f);
             Refresh();
         }
@@ -144,7 +150,8 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        var voice = new AudioVoice(this, clip, isOneShot: true, Math.Max(0f, volumeScale), loop: false, 0f, World!.Time);
+        float scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f;
+        var voice = new AudioVoice(this, clip, isOneShot: true, scale, loop: false, 0f, World!.Time);
         voice.Volume = VolumeOf(voice);
         _oneShots.Add(voice);
         Send(static (backend, v) => backend.Play(v), voice);

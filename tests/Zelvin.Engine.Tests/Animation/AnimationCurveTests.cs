@@ -15,6 +15,7 @@ public sealed class AnimationCurveTests
         { "infinite tangent holds", new AnimationCurve(new Keyframe(0f, 4f, 0f, float.PositiveInfinity), new Keyframe(1f, 8f)), 0.99f, 4f },
         { "single key", new AnimationCurve(new Keyframe(3f, 7f)), -5f, 7f },
         { "empty", new AnimationCurve(), 1f, 0f },
+        { "time not a number", AnimationCurve.Linear(0f, 3f, 1f, 5f), float.NaN, 3f },
         { "keys given out of order", new AnimationCurve(new Keyframe(2f, 10f, 5f, 5f), new Keyframe(0f, 0f, 5f, 5f)), 1f, 5f },
     };
 

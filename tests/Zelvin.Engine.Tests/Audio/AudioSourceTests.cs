@@ -165,15 +165,18 @@ public sealed class AudioSourceTests
         source.Play();
         source.PlayOneShot(null);
         source.Clip = Clip("late", 1f);
+        source.Volume = float.NaN;
         source.Enabled = false;
         source.Play();
 
         Assert.False(source.IsPlaying);
+        Assert.Equal(1f, source.Volume);
         Assert.Empty(_backend.Calls);
         var messages = log.For(source).Select(e => e.Message).ToList();
         Assert.Contains(messages, m => m.Contains("has no clip to play", StringComparison.Ordinal));
         Assert.Contains(messages, m => m.Contains("one-shot without a clip", StringComparison.Ordinal));
         Assert.Contains(messages, m => m.Contains("cannot play while it is disabled", StringComparison.Ordinal));
+        Assert.Contains(messages, m => m.Contains("ignored the volume NaN", StringComparison.Ordinal));
     }
 
     [Fact]
