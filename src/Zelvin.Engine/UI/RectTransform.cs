@@ -190,7 +190,7 @@ public sealed class RectTransform : Transform
         _anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference();
     }
 
-    internal override void OnParentChanged() => AnchoredPosition = _anchoredPosition;
+    internal override void OnParentChanged() => PlaceTree();
 
     // Restored documents and clones place the rectangle by its anchored position in its new parent.
     internal override void AfterFieldsRestored()
@@ -229,32 +229,24 @@ public sealed class RectTransform : Transform
         AnchoredPosition = before.Anchored;
         if (Size != before.Size || _pivot != before.Pivot)
         {
-            FollowParent(before.Size, before.Pivot);
+            PlaceChildren();
         }
     }
 
-    private void FollowParent(Vector2 oldParentSize, Vector2 oldParentPivot)
+    private void PlaceTree()
+    {
+        AnchoredPosition = _anchoredPosition;
+        PlaceChildren();
+    }
+
+    private void PlaceChildren()
     {
         foreach (var child in Children)
         {
             if (child is RectTransform rect)
             {
-                rect.KeepPlaceAfterParentChange(oldParentSize, oldParentPivot);
+                rect.PlaceTree();
             }
-        }
-    }
-
-    private void KeepPlaceAfterParentChange(Vector2 oldParentSize, Vector2 oldParentPivot)
-    {
-        var oldSize = (oldParentSize * (_anchorMax - _anchorMin)) + _sizeDelta;
-        if (AnchorReference() != AnchorReference(oldParentSize, oldParentPivot))
-        {
-            AnchoredPosition = _anchoredPosition;
-        }
-
-        if (Size != oldSize)
-        {
-            FollowParent(oldSize, _pivot);
         }
     }
 }

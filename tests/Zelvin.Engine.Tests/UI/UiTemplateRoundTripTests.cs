@@ -59,6 +59,32 @@ public class UiTemplateRoundTripTests
     }
 
     [Fact]
+    public void A_clone_of_a_stretched_template_lays_out_under_its_new_parent_exactly_as_the_original_would()
+    {
+        var fixture = new UiFixture();
+        var sprite = Sprite.Create(new Texture(4, 2), new Vector2(0.5f, 0.5f));
+        fixture.World.Assets.Add("ui/frame.sprite", sprite);
+        var template = BuildPopup(sprite);
+        var clone = fixture.World.Instantiate(template, fixture.Canvas.Transform);
+        var placed = BuildPopup(sprite);
+        placed.Transform.SetParent(fixture.Canvas.Transform, worldPositionStays: false);
+
+        var expected = placed.SelfAndDescendants().Select(Corners).ToList();
+        var actual = clone.SelfAndDescendants().Select(Corners).ToList();
+
+        Assert.Equal(expected.Count, actual.Count);
+        Assert.All(expected.Zip(actual), pair => Assert.True(Vector4.Distance(pair.First, pair.Second) < 1e-3f, $"{pair.First} != {pair.Second}"));
+        Assert.True(Vector4.Distance(new Vector4(88f, 124f, 718f, 504f), expected[0]) < 1e-3f);
+    }
+
+    private static Vector4 Corners(SceneObject obj)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)obj.Transform).GetWorldCorners(corners);
+        return new Vector4(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
+
+    [Fact]
     public void Materials_and_meshes_are_data_assets_that_round_trip_as_documents()
     {
         var library = new AssetLibrary();
@@ -103,7 +129,10 @@ public class UiTemplateRoundTripTests
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ChildForceExpandWidth = false;
 
-        var title = Child(root, "Title").AddComponent<Text>();
+        var titleRect = (RectTransform)Child(root, "Title").Transform;
+        titleRect.AnchorMin = titleRect.AnchorMax = titleRect.Pivot = Vector2.One;
+        titleRect.AnchoredPosition = new Vector2(-8f, -6f);
+        var title = titleRect.SceneObject.AddComponent<Text>();
         title.Value = "Bienvenue 🎉";
         title.FontSize = 22;
         title.Alignment = TextAnchor.UpperCenter;
