@@ -75,6 +75,8 @@ public class UiTemplateRoundTripTests
         Assert.Equal(expected.Count, actual.Count);
         Assert.All(expected.Zip(actual), pair => Assert.True(Vector4.Distance(pair.First, pair.Second) < 1e-3f, $"{pair.First} != {pair.Second}"));
         Assert.True(Vector4.Distance(new Vector4(88f, 124f, 718f, 504f), expected[0]) < 1e-3f);
+        var title = Corners(clone.Transform.Find("Title")!.SceneObject);
+        Assert.True(Vector4.Distance(new Vector4(610f, 398f, 710f, 498f), title) < 1e-3f, $"title {title}");
     }
 
     private static Vector4 Corners(SceneObject obj)
