@@ -1,5 +1,6 @@
 using Zelvin.Engine.Audio;
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Rendering;
 using Zelvin.Engine.Serialization;
 
 namespace Zelvin.Engine.Assets;
@@ -18,6 +19,7 @@ public sealed class AssetLibrary
         RegisterReader(typeof(DataAsset), new DataAssetReader());
         RegisterReader(typeof(SceneObject), new TemplateReader());
         RegisterReader(typeof(AudioClip), new AudioClipReader());
+        RenderingAssets.Register(this);
     }
 
     /// <summary>Searched in order.</summary>

@@ -1,0 +1,124 @@
+using Zelvin.Engine.Assets;
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Serialization;
+
+namespace Zelvin.Engine.Rendering;
+
+/// <summary>
+/// How a surface is drawn: the name of the shader the host uses, and the shader's named textures, colours and
+/// numbers, and its enabled keywords. The host decides what a shader name and each property mean.
+/// </summary>
+public sealed class Material : DataAsset
+{
+    public const string DefaultShader = "Standard";
+    public const string ColorProperty = "_Color";
+    public const string MainTextureProperty = "_MainTex";
+
+    [Serialized] private string _shaderName = DefaultShader;
+    [Serialized] private List<NamedTexture> _textures = [];
+    [Serialized] private List<NamedColor> _colors = [new NamedColor { Name = ColorProperty, Value = Color.White }];
+    [Serialized] private List<NamedFloat> _floats = [];
+    [Serialized] private List<string> _keywords = [];
+
+    public Material()
+    {
+    }
+
+    public Material(string shaderName)
+    {
+        ShaderName = shaderName;
+    }
+
+    /// <summary>A copy with its own property values; references to textures are shared.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Name = source.Name;
+        _shaderName = source._shaderName;
+        _textures = source._textures.ConvertAll(t => new NamedTexture { Name = t.Name, Value = t.Value });
+        _colors = source._colors.ConvertAll(c => new NamedColor { Name = c.Name, Value = c.Value });
+        _floats = source._floats.ConvertAll(f => new NamedFloat { Name = f.Name, Value = f.Value });
+        _keywords = [.. source._keywords];
+    }
+
+    public string ShaderName
+    {
+        get => _shaderName;
+        set => _shaderName = string.IsNullOrWhiteSpace(value) ? DefaultShader : value;
+    }
+
+    /// <summary>The "_Color" property.</summary>
+    public Color Color
+    {
+        get => GetColor(ColorProperty);
+        set => SetColor(ColorProperty, value);
+    }
+
+    /// <summary>The "_MainTex" property.</summary>
+    public Texture? MainTexture
+    {
+        get => GetTexture(MainTextureProperty);
+        set => SetTexture(MainTextureProperty, value);
+    }
+
+    public IReadOnlyList<string> Keywords => _keywords;
+
+    public bool HasProperty(string name) =>
+        _textures.Exists(t => t.Name == name) || _colors.Exists(c => c.Name == name) || _floats.Exists(f => f.Name == name);
+
+    public Texture? GetTexture(string name) => _textures.Find(t => t.Name == name)?.Value;
+
+    public void SetTexture(string name, Texture? texture)
+    {
+        var entry = _textures.Find(t => t.Name == name);
+        if (entry == null)
+        {
+            _textures.Add(new NamedTexture { Name = name, Value = texture });
+            return;
+        }
+
+        entry.Value = texture;
+    }
+
+    /// <summary>The named colour, or opaque black when the material has none of that name.</summary>
+    public Color GetColor(string name) => _colors.Find(c => c.Name == name)?.Value ?? Color.Black;
+
+    public void SetColor(string name, Color color)
+    {
+        var entry = _colors.Find(c => c.Name == name);
+        if (entry == null)
+        {
+            _colors.Add(new NamedColor { Name = name, Value = color });
+            return;
+        }
+
+        entry.Value = color;
+    }
+
+    /// <summary>The named number, or 0 when the material has none of that name.</summary>
+    public float GetFloat(string name) => _floats.Find(f => f.Name == name)?.Value ?? 0f;
+
+    public void SetFloat(string name, float value)
+    {
+        var entry = _floats.Find(f => f.Name == name);
+        if (entry == null)
+        {
+            _floats.Add(new NamedFloat { Name = name, Value = value });
+            return;
+        }
+
+        entry.Value = value;
+    }
+
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+
+    public void EnableKeyword(string keyword)
+    {
+        if (!_keywords.Contains(keyword))
+        {
+            _keywords.Add(keyword);
+        }
+    }
+
+    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+}
