@@ -1,3 +1,4 @@
+using Zelvin.Engine.Audio;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Rendering;
 using Zelvin.Engine.Serialization;
@@ -17,6 +18,7 @@ public sealed class AssetLibrary
     {
         RegisterReader(typeof(DataAsset), new DataAssetReader());
         RegisterReader(typeof(SceneObject), new TemplateReader());
+        RegisterReader(typeof(AudioClip), new AudioClipReader());
         RenderingAssets.Register(this);
     }
 

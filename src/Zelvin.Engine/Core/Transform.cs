@@ -46,6 +46,7 @@ public class Transform : Component
         {
             _localPosition = value;
             MarkWorldDirty();
+            OnLocalPositionChanged();
         }
     }
 
@@ -238,6 +239,7 @@ public class Transform : Component
         }
 
         MarkWorldDirty();
+        OnParentChanged();
     }
 
     /// <summary>Copies the local placement and place in the hierarchy when a transform replaces another.</summary>
@@ -261,12 +263,23 @@ public class Transform : Component
         previous._children.Clear();
         previous._parent = null;
         MarkWorldDirty();
+        OnLocalPositionChanged();
     }
 
     internal override void AfterFieldsRestored()
     {
         _localRotation = _localRotation == default ? Quaternion.Identity : Quaternion.Normalize(_localRotation);
         MarkWorldDirty();
+    }
+
+    /// <summary>Runs after the local position was set, so that a subclass can keep derived placement in step.</summary>
+    internal virtual void OnLocalPositionChanged()
+    {
+    }
+
+    /// <summary>Runs after the parent changed and before a kept world placement is restored.</summary>
+    internal virtual void OnParentChanged()
+    {
     }
 
     protected void MarkWorldDirty()

@@ -186,9 +186,10 @@ public sealed class EventSystem : IWorldSystem
     {
         for (var obj = start; obj != null; obj = obj.Parent)
         {
+            // An object gone or switched off since the press takes no more events, nor do its parents on its behalf.
             if (!obj.IsLive() || !obj.ActiveInHierarchy)
             {
-                continue;
+                return null;
             }
 
             foreach (var component in obj.Components)

@@ -75,8 +75,31 @@ public sealed class Camera : Behaviour
     public Matrix4x4 WorldToCameraMatrix =>
         Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
 
-    public Ray ScreenPointToRay(Vector2 screenPoint) =>
-        ViewportPointToRay(new Vector2(screenPoint.X / PixelWidth, screenPoint.Y / PixelHeight));
+    /// <summary>
+    /// Camera space to clip space for the host, in the row-vector convention (v * M): x and y over w run from −1 to 1
+    /// across the view, z over w from 0 at the near plane to 1 at the far plane.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float focal = 1f / MathF.Tan(_fieldOfView * MathF.PI / 360f);
+            float near = Math.Max(_nearClipPlane, 1e-5f);
+            float far = Math.Max(_farClipPlane, near + 1e-3f);
+            float depth = far / (far - near);
+            return new Matrix4x4(
+                focal / Aspect, 0f, 0f, 0f,
+                0f, focal, 0f, 0f,
+                0f, 0f, depth, 1f,
+                0f, 0f, -near * depth, 0f);
+        }
+    }
+
+    public Vector2 ScreenToViewportPoint(Vector2 screenPoint) => new(screenPoint.X / PixelWidth, screenPoint.Y / PixelHeight);
+
+    public Vector2 ViewportToScreenPoint(Vector2 viewportPoint) => new(viewportPoint.X * PixelWidth, viewportPoint.Y * PixelHeight);
+
+    public Ray ScreenPointToRay(Vector2 screenPoint) => ViewportPointToRay(ScreenToViewportPoint(screenPoint));
 
     public Ray ViewportPointToRay(Vector2 viewportPoint)
     {

@@ -486,7 +486,7 @@ public sealed class SceneDocumentReader
             var text = value.GetString();
             if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double special) && !double.IsFinite(special))
             {
-                return type == typeof(float) ? (float)special : special;
+                return type == typeof(float) ? (object)(float)special : special;
             }
         }
 

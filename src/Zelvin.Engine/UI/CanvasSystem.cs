@@ -72,6 +72,25 @@ public sealed class CanvasSystem : IWorldSystem
     /// </summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
+        var ordered = RootCanvasesInDrawOrder();
+        for (int i = ordered.Count - 1; i >= 0; i--)
+        {
+            var hit = TopmostIn(ordered[i].SceneObject, screenPoint);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The root canvases from the first drawn to the last: increasing sorting order, and among equal orders the one
+    /// enabled earlier first. The list is reused by the next call.
+    /// </summary>
+    public IReadOnlyList<Canvas> RootCanvasesInDrawOrder()
+    {
         _ordered.Clear();
         foreach (var canvas in _canvases)
         {
@@ -80,7 +99,6 @@ public sealed class CanvasSystem : IWorldSystem
                 continue;
             }
 
-            // Insertion keeps equal sorting orders in the order the canvases were enabled.
             int at = _ordered.Count;
             while (at > 0 && _ordered[at - 1].SortingOrder > canvas.SortingOrder)
             {
@@ -90,16 +108,7 @@ public sealed class CanvasSystem : IWorldSystem
             _ordered.Insert(at, canvas);
         }
 
-        for (int i = _ordered.Count - 1; i >= 0; i--)
-        {
-            var hit = TopmostIn(_ordered[i].SceneObject, screenPoint);
-            if (hit != null)
-            {
-                return hit;
-            }
-        }
-
-        return null;
+        return _ordered;
     }
 
     internal void AddCanvas(Canvas canvas)

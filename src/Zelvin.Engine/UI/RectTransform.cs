@@ -9,7 +9,7 @@ namespace Zelvin.Engine.UI;
 /// The transform of a widget: a rectangle placed relative to the parent's rectangle by anchors (0 to 1 of the
 /// parent), a pivot (0 to 1 of its own rectangle), a size delta (the size beyond the anchors' span) and an anchored
 /// position (the pivot's offset from the anchor point). Under an overlay canvas, world units are screen pixels.
-/// The local position stays the source of truth, so moving the transform directly moves the anchored position too.
+/// Moving the transform directly moves the anchored position too; a new parent keeps the anchored position.
 /// </summary>
 public sealed class RectTransform : Transform
 {
@@ -17,6 +17,7 @@ public sealed class RectTransform : Transform
     [Serialized] private Vector2 _anchorMax = new(0.5f, 0.5f);
     [Serialized] private Vector2 _sizeDelta = new(100f, 100f);
     [Serialized] private Vector2 _pivot = new(0.5f, 0.5f);
+    [Serialized] private Vector2 _anchoredPosition;
 
     public Vector2 AnchorMin
     {
@@ -85,15 +86,11 @@ public sealed class RectTransform : Transform
     /// <summary>The pivot's offset from the anchor point, in the parent's units.</summary>
     public Vector2 AnchoredPosition
     {
-        get
-        {
-            var local = LocalPosition;
-            return new Vector2(local.X, local.Y) - AnchorReference();
-        }
+        get => _anchoredPosition;
         set
         {
-            var reference = AnchorReference();
-            LocalPosition = new Vector3(reference + value, LocalPosition.Z);
+            LocalPosition = new Vector3(AnchorReference() + value, LocalPosition.Z);
+            _anchoredPosition = value;
         }
     }
 
@@ -187,6 +184,21 @@ public sealed class RectTransform : Transform
     /// <summary>Places the pivot at a point of the parent's rectangle space, keeping the depth.</summary>
     internal void SetLocalPlanePosition(Vector2 position) => LocalPosition = new Vector3(position, LocalPosition.Z);
 
+    internal override void OnLocalPositionChanged()
+    {
+        var local = LocalPosition;
+        _anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference();
+    }
+
+    internal override void OnParentChanged() => PlaceTree();
+
+    // Restored documents and clones place the rectangle by its anchored position in its new parent.
+    internal override void AfterFieldsRestored()
+    {
+        base.AfterFieldsRestored();
+        AnchoredPosition = _anchoredPosition;
+    }
+
     private Vector2 ParentSize() => Parent is RectTransform parent ? parent.Size : Vector2.Zero;
 
     private Vector2 ParentPivot() => Parent is RectTransform parent ? parent._pivot : Vector2.Zero;
@@ -217,34 +229,24 @@ public sealed class RectTransform : Transform
         AnchoredPosition = before.Anchored;
         if (Size != before.Size || _pivot != before.Pivot)
         {
-            FollowParent(before.Size, before.Pivot);
+            PlaceChildren();
         }
     }
 
-    private void FollowParent(Vector2 oldParentSize, Vector2 oldParentPivot)
+    private void PlaceTree()
+    {
+        AnchoredPosition = _anchoredPosition;
+        PlaceChildren();
+    }
+
+    private void PlaceChildren()
     {
         foreach (var child in Children)
         {
             if (child is RectTransform rect)
             {
-                rect.KeepPlaceAfterParentChange(oldParentSize, oldParentPivot);
+                rect.PlaceTree();
             }
-        }
-    }
-
-    private void KeepPlaceAfterParentChange(Vector2 oldParentSize, Vector2 oldParentPivot)
-    {
-        var shift = AnchorReference() - AnchorReference(oldParentSize, oldParentPivot);
-        var oldSize = (oldParentSize * (_anchorMax - _anchorMin)) + _sizeDelta;
-        if (shift != Vector2.Zero)
-        {
-            var local = LocalPosition;
-            LocalPosition = new Vector3(local.X + shift.X, local.Y + shift.Y, local.Z);
-        }
-
-        if (Size != oldSize)
-        {
-            FollowParent(oldSize, _pivot);
         }
     }
 }

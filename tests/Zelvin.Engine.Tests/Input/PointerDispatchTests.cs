@@ -99,6 +99,22 @@ public class PointerDispatchTests
     }
 
     [Fact]
+    public void Pointer_events_are_delivered_before_the_updates_of_their_frame()
+    {
+        var fixture = new UiFixture();
+        var log = new EventLog();
+        var widget = fixture.Add<Image>("Widget", Vector2.Zero, new Vector2(100f, 100f));
+        AddRecorder(widget.SceneObject, log, "widget");
+        widget.SceneObject.AddComponent<UpdateRecorder>().Log = log;
+        fixture.Driver.Step();
+        log.Entries.Clear();
+
+        fixture.Tap(Inside);
+
+        Assert.Equal(["widget:down", "update", "widget:up", "widget:click", "update"], log.Entries);
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_the_frame_goes_on()
     {
         var fixture = new UiFixture();

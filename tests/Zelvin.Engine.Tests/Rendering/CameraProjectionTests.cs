@@ -46,6 +46,26 @@ public class CameraProjectionTests
         Assert.True(Vector3.Distance(back, point) < 1e-3f, $"back-projection {back} for {point}");
     }
 
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void The_projection_matrix_agrees_with_the_viewport_projection_and_maps_depth_between_the_clip_planes(
+        int width, int height, Vector3 position, Vector3 euler, float fieldOfView, Vector3 point)
+    {
+        var camera = MakeCamera(width, height, position, euler, fieldOfView);
+        camera.NearClipPlane = 0.5f;
+        camera.FarClipPlane = 50f;
+
+        var clip = Vector4.Transform(new Vector4(point, 1f), camera.WorldToCameraMatrix * camera.ProjectionMatrix);
+        var viewport = camera.WorldToViewportPoint(point);
+        var screen = camera.ViewportToScreenPoint(new Vector2(viewport.X, viewport.Y));
+
+        Assert.Equal(viewport.X, ((clip.X / clip.W) + 1f) * 0.5f, 1e-4f);
+        Assert.Equal(viewport.Y, ((clip.Y / clip.W) + 1f) * 0.5f, 1e-4f);
+        Assert.InRange(clip.Z / clip.W, 0f, 1f);
+        Assert.Equal(viewport.Z, clip.W, 1e-4f);
+        Assert.True(Vector2.Distance(new Vector2(viewport.X, viewport.Y), camera.ScreenToViewportPoint(screen)) < 1e-5f);
+    }
+
     [Fact]
     public void The_screen_centre_looks_along_the_forward_axis_and_the_top_edge_at_half_the_field_of_view()
     {

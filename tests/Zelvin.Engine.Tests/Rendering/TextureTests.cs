@@ -1,6 +1,7 @@
 using Zelvin.Engine.Assets;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Rendering;
+using Zelvin.Engine.Serialization;
 using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Rendering;
@@ -60,19 +61,26 @@ public class TextureTests
     public void Scenes_load_textures_sprites_and_fonts_by_path_and_a_bad_png_is_a_load_error()
     {
         var library = new AssetLibrary();
-        library.Sources.Add(new MemorySource(new Dictionary<string, byte[]>
+        var files = new Dictionary<string, byte[]>
         {
             ["ui/flag.png"] = Png,
             ["ui/icon.png"] = Png,
             ["ui/broken.png"] = Png[..20],
             ["fonts/body.ttf"] = [0, 1, 0, 0],
-        }));
+        };
+        library.Sources.Add(new MemorySource(files));
 
         var texture = library.Load<Texture>("ui/flag.png");
+        files["ui/frame.sprite"] = SceneDocumentWriter.WriteAsset(
+            Sprite.Create(texture, new Rect(1f, 0f, 2f, 2f), new System.Numerics.Vector2(0f, 1f), 50f, new System.Numerics.Vector4(1f)));
+        var framed = library.Load<Sprite>("ui/frame.sprite");
         var sprite = library.Load<Sprite>("ui/icon.png");
         var font = library.Load<Font>("fonts/body.ttf");
 
         Assert.Equal(3, texture.Width);
+        Assert.Same(texture, framed.Texture);
+        Assert.Equal((new Rect(1f, 0f, 2f, 2f), 50f, new System.Numerics.Vector4(1f)), (framed.Rect, framed.PixelsPerUnit, framed.Border));
+        Assert.Equal(new Rect(1f / 3f, 0f, 2f / 3f, 1f), framed.UvRect);
         Assert.Equal(new Rect(0f, 0f, 3f, 2f), sprite.Rect);
         Assert.Equal(Color.Red, sprite.Texture!.GetPixel(0, 1));
         Assert.Equal("body", font.Name);

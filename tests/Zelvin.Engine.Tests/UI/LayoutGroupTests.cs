@@ -84,8 +84,10 @@ public class LayoutGroupTests
         Assert.Equal(100f, row.PreferredWidth, 0.01f);
     }
 
-    [Fact]
-    public void A_child_resized_in_code_is_laid_out_again_once_its_layout_is_marked()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_child_resized_in_code_is_laid_out_again_once_marked_or_at_once_when_forced(bool forced)
     {
         var fixture = new UiFixture();
         var row = fixture.Add<HorizontalLayoutGroup>("Row", Vector2.Zero, new Vector2(400f, 50f));
@@ -95,8 +97,15 @@ public class LayoutGroupTests
         fixture.Driver.Step();
 
         icons.SizeDelta = new Vector2(80f, 30f);
-        LayoutRebuilder.MarkLayoutForRebuild(icons);
-        fixture.Driver.Step();
+        if (forced)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(row.RectTransform);
+        }
+        else
+        {
+            LayoutRebuilder.MarkLayoutForRebuild(icons);
+            fixture.Driver.Step();
+        }
 
         Assert.Equal(80f, Placement(title, 0f)[0], 0.01f);
     }

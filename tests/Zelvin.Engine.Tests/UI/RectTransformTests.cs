@@ -95,6 +95,22 @@ public class RectTransformTests
     }
 
     [Theory]
+    [InlineData(false, 3f, 4f, 303f, 4f)]
+    [InlineData(true, -297f, 4f, 3f, 4f)]
+    public void A_new_parent_keeps_the_anchored_position_or_on_request_the_world_position(bool worldPositionStays, float anchoredX, float anchoredY, float worldX, float worldY)
+    {
+        var fixture = new UiFixture();
+        var left = fixture.Add<ProbeComponent>("Left", Vector2.Zero, new Vector2(100f, 100f)).Transform;
+        var right = fixture.Add<ProbeComponent>("Right", new Vector2(300f, 0f), new Vector2(100f, 100f)).Transform;
+        var item = (RectTransform)fixture.Add<ProbeComponent>("Item", new Vector2(3f, 4f), new Vector2(10f, 10f), left.SceneObject).Transform;
+
+        item.SetParent(right, worldPositionStays);
+
+        Assert.True(Vector2.Distance(new Vector2(anchoredX, anchoredY), item.AnchoredPosition) < Tolerance, $"anchored {item.AnchoredPosition}");
+        Assert.True(Vector2.Distance(new Vector2(worldX, worldY), new Vector2(item.Position.X, item.Position.Y)) < Tolerance, $"world {item.Position}");
+    }
+
+    [Theory]
     [InlineData(800, 600, 1280, 720, 0f, 0.625f)]
     [InlineData(800, 600, 1280, 720, 1f, 0.8333f)]
     [InlineData(2560, 1440, 1280, 720, 0.5f, 2f)]

@@ -21,8 +21,11 @@ public class UiRaycastTests
         Assert.Same(highChildOfFirst, systems.Raycast(Point));
         Assert.Same(highSecond, systems.Raycast(new Vector2(250f, 50f)));
 
+        Assert.Equal([fixture.Canvas, high], systems.RootCanvasesInDrawOrder());
+
         high.SortingOrder = -1;
         Assert.Same(lowCanvasTop, systems.Raycast(Point));
+        Assert.Equal([high, fixture.Canvas], systems.RootCanvasesInDrawOrder());
         Assert.Null(systems.Raycast(new Vector2(700f, 500f)));
     }
 

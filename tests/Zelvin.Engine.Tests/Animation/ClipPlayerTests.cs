@@ -1,0 +1,279 @@
+using Zelvin.Engine.Animation;
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Tests.Support;
+
+namespace Zelvin.Engine.Tests.Animation;
+
+public sealed class ClipPlayerTests
+{
+    [Theory]
+    [InlineData(WrapMode.Once, 3, 0.6f, true)]
+    [InlineData(WrapMode.Once, 11, 2f, false)]
+    [InlineData(WrapMode.Loop, 13, 0.6f, true)]
+    [InlineData(WrapMode.PingPong, 13, 1.4f, true)]
+    [InlineData(WrapMode.ClampForever, 30, 2f, true)]
+    public void WrapModeDecidesPoseAndEnd(WrapMode wrap, int frames, float expectedX, bool stillPlaying)
+    {
+        var (test, obj, player) = Setup(TestClips.MoveX("move", 1f, 0f, 2f, wrap));
+
+        player.Play("move");
+        test.Step(frames);
+
+        Assert.Equal(expectedX, obj.Transform.LocalPosition.X, 3);
+        Assert.Equal(stillPlaying, player.IsPlaying("move"));
+        Assert.Equal(stillPlaying, player.IsPlaying());
+    }
+
+    [Fact]
+    public void AnimationRunsAfterTheLateUpdates()
+    {
+        var (test, obj, player) = Setup(TestClips.MoveX("move", 1f));
+        var watcher = obj.AddComponent<LateUpdateWatcher>();
+
+        player.Play("move");
+        test.Step(2);
+
+        Assert.Equal([0f, 0.1f], watcher.SeenX.Select(x => MathF.Round(x, 3)));
+        Assert.Equal(0.2f, obj.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void OnceClipRewindsWhenItEnds()
+    {
+        var (test, _, player) = Setup(TestClips.MoveX("move", 0.5f));
+
+        player.Play("move");
+        test.Step(6);
+
+        Assert.False(player.IsPlaying());
+        Assert.Equal(0f, player["move"]!.Time);
+    }
+
+    [Fact]
+    public void NegativeSpeedPlaysBackFromTheEndTime()
+    {
+        var (test, obj, player) = Setup(TestClips.MoveX("rise", 1f, 0f, 1f));
+        var state = player["rise"]!;
+        state.Speed = -0.5f;
+        state.Time = state.Length;
+
+        player.Play("rise");
+        test.Step(10);
+
+        Assert.Equal(0.5f, obj.Transform.LocalPosition.X, 3);
+        Assert.True(player.IsPlaying("rise"));
+
+        test.Step(11);
+
+        Assert.Equal(0f, obj.Transform.LocalPosition.X, 3);
+        Assert.False(player.IsPlaying("rise"));
+    }
+
+    [Fact]
+    public void PerClipSpeedAndNormalizedTime()
+    {
+        var (test, _, player) = Setup(TestClips.MoveX("move", 2f));
+        player["move"]!.Speed = 2f;
+
+        player.Play("move");
+        test.Step(3);
+
+        Assert.Equal(0.6f, player["move"]!.Time, 3);
+        Assert.Equal(0.3f, player["move"]!.NormalizedTime, 3);
+        Assert.Equal(2f, player["move"]!.Length);
+    }
+
+    [Fact]
+    public void PlayingAgainDoesNotRewindAndPlayStopsTheOthers()
+    {
+        var (test, _, player) = Setup(TestClips.MoveX("a", 1f), TestClips.HoldY("b", 1f, 1f));
+
+        player.Play("a");
+        test.Step(3);
+        player.Play("a");
+        test.Step();
+
+        Assert.Equal(0.4f, player["a"]!.Time, 3);
+
+        player.Play("b");
+
+        Assert.False(player.IsPlaying("a"));
+        Assert.Equal(0f, player["a"]!.Time);
+        Assert.True(player.IsPlaying("b"));
+    }
+
+    [Fact]
+    public void CrossFadeBlendsThenStopsTheOldClip()
+    {
+        var (test, obj, player) = Setup(TestClips.HoldY("low", 5f, 0f), TestClips.HoldY("high", 5f, 1f));
+        player.Play("low");
+        test.Step();
+
+        player.CrossFade("high", 0.4f);
+        test.Step(2);
+
+        Assert.Equal(0.5f, obj.Transform.LocalPosition.Y, 3);
+        Assert.True(player.IsPlaying("low"));
+        Assert.Equal(0.5f, player["high"]!.Weight, 3);
+
+        test.Step(2);
+
+        Assert.Equal(1f, obj.Transform.LocalPosition.Y, 3);
+        Assert.False(player.IsPlaying("low"));
+        Assert.True(player.IsPlaying("high"));
+    }
+
+    [Fact]
+    public void QueuedClipsPlayInOrderWithoutAGap()
+    {
+        var (test, _, player) = Setup(TestClips.HoldY("a", 0.3f, 0f), TestClips.HoldY("b", 0.2f, 0f), TestClips.HoldY("c", 0.2f, 0f));
+        var order = new List<string>();
+
+        player.Play("a");
+        player.PlayQueued("b");
+        player.PlayQueued("c");
+        for (int frame = 0; frame < 12; frame++)
+        {
+            Assert.True(player.IsPlaying() || order.Count == 3, $"nothing played at frame {frame}");
+            var playing = player.States.Where(s => s.IsPlaying).Select(s => s.Name).ToList();
+            Assert.True(playing.Count <= 1, $"{string.Join(", ", playing)} played together");
+            if (playing.Count == 1 && (order.Count == 0 || order[^1] != playing[0]))
+            {
+                order.Add(playing[0]);
+            }
+
+            test.Step();
+        }
+
+        Assert.Equal(["a", "b", "c"], order);
+        Assert.False(player.IsPlaying());
+    }
+
+    [Fact]
+    public void CrossFadeQueuedStartsFadingBeforeTheCurrentClipEnds()
+    {
+        var (test, _, player) = Setup(TestClips.HoldY("takeOff", 1f, 0f), TestClips.HoldY("fly", 1f, 1f, WrapMode.Loop));
+
+        player.CrossFade("takeOff", 0.1f);
+        player.CrossFadeQueued("fly", 0.3f);
+        test.Step(6);
+
+        Assert.False(player.IsPlaying("fly"));
+
+        test.Step(2);
+
+        Assert.True(player.IsPlaying("takeOff"));
+        Assert.True(player.IsPlaying("fly"));
+
+        test.Step(5);
+
+        Assert.False(player.IsPlaying("takeOff"));
+        Assert.True(player.IsPlaying("fly"));
+    }
+
+    [Fact]
+    public void QueueWaitsForLoopingClipForever()
+    {
+        var (test, _, player) = Setup(TestClips.HoldY("idle", 0.2f, 0f, WrapMode.Loop), TestClips.HoldY("walk", 0.2f, 0f));
+
+        player.Play("idle");
+        player.PlayQueued("walk");
+        test.Step(20);
+
+        Assert.False(player.IsPlaying("walk"));
+    }
+
+    [Fact]
+    public void StopEndsEverythingAndForgetsTheQueue()
+    {
+        var (test, _, player) = Setup(TestClips.HoldY("a", 0.2f, 0f), TestClips.HoldY("b", 0.2f, 0f));
+        player.Play("a");
+        player.PlayQueued("b");
+
+        player.Stop();
+        test.Step(5);
+
+        Assert.False(player.IsPlaying());
+    }
+
+    [Fact]
+    public void DisabledPlayerHoldsItsPose()
+    {
+        var (test, obj, player) = Setup(TestClips.MoveX("move", 1f));
+        player.Play("move");
+        test.Step(2);
+
+        player.Enabled = false;
+        test.Step(3);
+
+        Assert.Equal(0.2f, obj.Transform.LocalPosition.X, 3);
+
+        player.Enabled = true;
+        test.Step();
+
+        Assert.Equal(0.3f, obj.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void PlaysItsClipAutomaticallyWhenEnabled()
+    {
+        var test = new AnimationTestWorld();
+        var obj = test.Create();
+        obj.SetActive(false);
+        var player = obj.AddComponent<ClipPlayer>();
+        player.Clip = TestClips.MoveX("spin", 1f, 0f, 1f, WrapMode.Loop);
+
+        obj.SetActive(true);
+        test.Step(2);
+
+        Assert.True(player.IsPlaying("spin"));
+        Assert.Equal(0.2f, obj.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void CloneOfATemplateCarriesItsClipsAndPlaysAutomatically()
+    {
+        var test = new AnimationTestWorld();
+        var template = new SceneObject("Bird");
+        var player = template.AddComponent<ClipPlayer>();
+        player.Clip = TestClips.MoveX("flap", 1f, 0f, 1f, WrapMode.Loop);
+        player.AddClip(TestClips.HoldY("land", 1f, 0f));
+
+        var clone = test.World.Instantiate(template);
+        test.Step(3);
+
+        var cloned = clone.GetComponent<ClipPlayer>()!;
+        Assert.True(cloned.IsPlaying("flap"));
+        Assert.NotNull(cloned["land"]);
+        Assert.Equal(0.3f, clone.Transform.LocalPosition.X, 3);
+        Assert.Equal(0f, template.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void UnknownClipIsLoggedAndChangesNothing()
+    {
+        using var log = new RecordingLogSink();
+        var (test, _, player) = Setup(TestClips.HoldY("a", 1f, 0f));
+        player.Play("a");
+
+        Assert.False(player.Play("missing"));
+        Assert.False(player.CrossFadeQueued("missing"));
+        test.Step();
+
+        Assert.True(player.IsPlaying("a"));
+        Assert.Equal(2, log.For(player).Count(e => e.Message.Contains("no clip named 'missing'", StringComparison.Ordinal)));
+    }
+
+    private static (AnimationTestWorld Test, SceneObject Obj, ClipPlayer Player) Setup(params AnimationClip[] clips)
+    {
+        var test = new AnimationTestWorld();
+        var obj = test.Create();
+        var player = obj.AddComponent<ClipPlayer>();
+        foreach (var clip in clips)
+        {
+            player.AddClip(clip);
+        }
+
+        return (test, obj, player);
+    }
+}
