@@ -21,7 +21,7 @@ public sealed class ContentServerOptions
     /// <summary>Slowest rate, in bytes per second, at which a client may read a response (or send a body) after <see cref="MinimumDataRateGracePeriod"/>.</summary>
     public double MinimumBytesPerSecond { get; init; } = 240;
 
-    /// <summary>Time before <see cref="MinimumBytesPerSecond"/> is enforced; at least one second.</summary>
+    /// <summary>Time before <see cref="MinimumBytesPerSecond"/> is enforced; Kestrel requires more than one second.</summary>
     public TimeSpan MinimumDataRateGracePeriod { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>

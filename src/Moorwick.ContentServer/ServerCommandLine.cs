@@ -21,15 +21,18 @@ internal sealed record ServerCommandLine(string? RootPath, string Urls, bool Sho
     {
         string? root = null;
         var urls = DefaultUrls;
-        commandLine = new ServerCommandLine(null, urls, ShowHelp: false);
         error = "";
+        if (args.Any(arg => arg is "-h" or "--help" or "-?"))
+        {
+            commandLine = new ServerCommandLine(null, urls, ShowHelp: true);
+            return true;
+        }
+
+        commandLine = new ServerCommandLine(null, urls, ShowHelp: false);
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
             {
-                case "-h" or "--help" or "-?":
-                    commandLine = commandLine with { ShowHelp = true };
-                    return true;
                 case "--root" or "--urls" when i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal):
                     error = $"Option '{args[i]}' needs a value.";
                     return false;
