@@ -54,7 +54,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         {
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
         }
-        catch (Exception exception) when (exception is IOException or InvalidOperationException or FormatException or UriFormatException)
+        catch (Exception exception) when (exception is IOException or InvalidOperationException or FormatException or ArgumentException)
         {
             ContentServerLog.StartFailed(logger, options.Urls, exception.Message);
             await app.DisposeAsync().ConfigureAwait(false);

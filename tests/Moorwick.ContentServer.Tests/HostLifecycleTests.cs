@@ -71,6 +71,27 @@ public sealed class HostLifecycleTests
         Assert.Contains("address already in use", line.Message, StringComparison.OrdinalIgnoreCase);
     }
 
+    [Theory]
+    [InlineData("not-an-address")]
+    [InlineData("http://127.0.0.1:99999")]
+    [InlineData("https://127.0.0.1:0")]
+    public async Task An_address_that_cannot_be_listened_on_gives_no_server_and_says_why(string urls)
+    {
+        using var tree = new ContentTree();
+        var logs = new CapturingLoggerProvider();
+
+        var server = await ContentServerHost.StartAsync(new ContentServerOptions
+        {
+            RootPath = tree.RootPath,
+            Urls = urls,
+            ConfigureLogging = logging => logging.AddProvider(logs),
+        });
+
+        Assert.Null(server);
+        var line = Assert.Single(logs.Entries, entry => entry.EventId.Name == "StartFailed");
+        Assert.Equal(urls, line.Fields["Urls"]);
+    }
+
     [Fact]
     public async Task Request_lines_stay_out_of_the_engine_log_but_failures_go_in()
     {
