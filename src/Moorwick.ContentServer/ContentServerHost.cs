@@ -11,6 +11,7 @@ public sealed class ContentServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly ConfinedFileProvider _files;
+    private bool _disposed;
 
     private ContentServerHost(WebApplication app, ConfinedFileProvider files, string rootPath, Uri baseAddress, RequestCounter requests)
     {
@@ -50,15 +51,28 @@ public sealed class ContentServerHost : IAsyncDisposable
         var files = new ConfinedFileProvider(rootPath);
         var requests = new RequestCounter();
         Configure(app, options, files, requests);
+        var started = false;
         try
         {
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            started = true;
         }
         catch (Exception exception) when (exception is IOException or InvalidOperationException or FormatException or ArgumentException)
         {
             ContentServerLog.StartFailed(logger, options.Urls, exception.Message);
-            await app.DisposeAsync().ConfigureAwait(false);
-            files.Dispose();
+        }
+        finally
+        {
+            // Also on cancellation, which goes on to the caller.
+            if (!started)
+            {
+                await app.DisposeAsync().ConfigureAwait(false);
+                files.Dispose();
+            }
+        }
+
+        if (!started)
+        {
             return null;
         }
 
@@ -74,6 +88,12 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <summary>Stops listening, lets running requests finish briefly, and releases the server.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         using (var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
         {
             await _app.StopAsync(grace.Token).ConfigureAwait(false);

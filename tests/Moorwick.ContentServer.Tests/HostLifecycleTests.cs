@@ -21,6 +21,7 @@ public sealed class HostLifecycleTests
         }
 
         await server.DisposeAsync();
+        await server.DisposeAsync();
 
         Assert.True(IPAddress.IsLoopback(IPAddress.Parse(baseAddress.Host)));
         Assert.NotEqual(0, baseAddress.Port);
