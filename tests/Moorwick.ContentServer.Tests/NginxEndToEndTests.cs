@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -48,5 +49,31 @@ public sealed class NginxEndToEndTests
             Assert.True(response.StatusCode is 400 or 404 or 414, $"{target} answered {response.StatusCode}");
             Assert.DoesNotContain(ContentTree.SecretMarker, Encoding.Latin1.GetString(response.Body), StringComparison.Ordinal);
         }
+    }
+
+    [NginxFact]
+    public async Task The_complete_sample_configuration_passes_the_nginx_check()
+    {
+        using var scratch = new ContentTree();
+        var prefix = scratch.BasePath;
+        var samples = Path.Combine(AppContext.BaseDirectory, "nginx");
+        var configuration = Path.Combine(prefix, "nginx.conf");
+        File.Copy(Path.Combine(samples, "moorwick-content.conf"), Path.Combine(prefix, "moorwick-content.conf"));
+        // Only the log folder moves, so that the check writes nothing outside the temp folder.
+        var sample = await File.ReadAllTextAsync(Path.Combine(samples, "nginx.conf"));
+        await File.WriteAllTextAsync(configuration, sample.Replace("/var/log/nginx/", prefix + "/", StringComparison.Ordinal));
+
+        using var check = Process.Start(new ProcessStartInfo(
+            NginxFactAttribute.FindExecutable()!,
+            ["-t", "-p", prefix, "-c", configuration, "-e", Path.Combine(prefix, "error.log")])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        var output = await check.StandardError.ReadToEndAsync();
+        await check.WaitForExitAsync();
+
+        Assert.True(check.ExitCode == 0, output);
+        Assert.Contains("test is successful", output, StringComparison.Ordinal);
     }
 }
