@@ -130,6 +130,7 @@ public sealed class DesktopApp
         using var window = new DesktopWindow(_options, Path.GetDirectoryName(Folders.LogFilePath)!, Reality);
         using var recorder = _options.RecordFile != null ? new Scripting.ScriptRecorder(_options.RecordFile) : null;
         World.AddSystem(window);
+        CanvasSystem.For(World).FontMetrics = window.FontMetrics;
         var events = EventSystem.For(World);
         Reality.Input = () => CameraRig.RaylibRigInput.Read(keyboardFree: events.SelectedObject?.GetComponent<InputField>() == null);
         var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, window.RequestScreenshot, () => _interrupted = true);

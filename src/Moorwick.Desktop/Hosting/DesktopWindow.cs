@@ -4,6 +4,7 @@ using Moorwick.Desktop.Rendering;
 using Raylib_cs;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
+using Zelvin.Engine.UI;
 using Camera = Zelvin.Engine.Rendering.Camera;
 
 namespace Moorwick.Desktop.Hosting;
@@ -18,6 +19,7 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     private readonly SceneRenderer _renderer;
     private readonly RealityDirector? _reality;
     private readonly HostFonts _fonts;
+    private readonly CanvasRenderer _canvases;
     private string? _pendingScreenshot;
     private bool _showControls;
 
@@ -37,7 +39,11 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
 
         _renderer = new SceneRenderer();
         _fonts = new HostFonts();
+        _canvases = new CanvasRenderer(_fonts, _renderer.TextureFor);
     }
+
+    /// <summary>Text is measured with the fonts the window draws with.</summary>
+    public IFontMetrics FontMetrics => new RaylibFontMetrics(_fonts);
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
@@ -88,6 +94,7 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
             _renderer.Draw(world, camera, _reality?.Backdrop, _reality?.TorchOn ?? false);
         }
 
+        _canvases.Draw(world, Raylib.GetScreenHeight());
         if (_showControls)
         {
             ControlsOverlay.Draw(_fonts, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -36,10 +36,8 @@ internal sealed unsafe class GpuMeshCache : GpuResourceCache<EngineMesh, GpuMesh
         {
             vertices[i] = mesh.Vertices[i];
             normals[i] = i < mesh.Normals.Count ? mesh.Normals[i] : Vector3.UnitY;
-            var uv = i < mesh.Uvs.Count ? mesh.Uvs[i] : Vector2.Zero;
-
-            // Textures are uploaded top row first; engine UVs start at the bottom.
-            uvs[i] = new Vector2(uv.X, 1f - uv.Y);
+            // Engine textures keep their bottom row first, as GPU row 0, so UVs carry over unchanged.
+            uvs[i] = i < mesh.Uvs.Count ? mesh.Uvs[i] : Vector2.Zero;
         }
 
         if (mesh.Colors.Count == mesh.VertexCount)

@@ -26,6 +26,7 @@ internal sealed unsafe class GpuTextureCache : GpuResourceCache<EngineTexture, T
             };
             var gpu = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
             valid = true;
             return gpu;
         }

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Moorwick.Desktop.Cli;
+using Moorwick.Desktop.Hosting;
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Devices;
+using Zelvin.Engine.Rendering;
+using Zelvin.Engine.UI;
+using Image = Zelvin.Engine.UI.Image;
+
+namespace Moorwick.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public class CanvasRenderingTests(XvfbDisplay display)
+{
+    [WindowFact]
+    public void WidgetsAreDrawnUprightWhereTheirRectanglesAreWithAccentedText()
+    {
+        Assert.True(display.SkipReason == null, display.SkipReason);
+        var world = new World { Device = new Device() };
+        world.Device.SetScreenSize(640, 360);
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>().ScaleWithScreenSize = false;
+        var panel = Add<Image>(canvas, "Panel", new Vector2(20, 20), new Vector2(300, 200));
+        panel.Color = new Color(0.1f, 0.5f, 0.2f);
+        var picture = Add<RawImage>(canvas, "Picture", new Vector2(400, 100), new Vector2(100, 100));
+        picture.Texture = TopRedBottomBlue();
+        var label = Add<Text>(canvas, "Label", new Vector2(20, 250), new Vector2(600, 80));
+        label.Value = "Équipe — Ça va ? Größe, ñandú, perché";
+        label.FontSize = 28;
+        label.Color = Color.White;
+        var path = Path.Combine(Path.GetTempPath(), "moorwick-canvas-latest.png");
+
+        using (var window = new DesktopWindow(new DesktopOptions { WindowWidth = 640, WindowHeight = 360 }, Path.GetTempPath()))
+        {
+            world.AddSystem(window);
+            CanvasSystem.For(world).FontMetrics = window.FontMetrics;
+            world.Step(1f / 60f);
+            window.RequestScreenshot(path);
+            world.Step(1f / 60f);
+            world.RemoveSystem(window);
+        }
+
+        Assert.True(Texture.TryDecode(File.ReadAllBytes(path), out var shot, out var error), error);
+        Assert.True(shot.GetPixel(100, 100).G > 0.4f, "the green panel covers its rectangle near the bottom left");
+        var top = shot.GetPixel(450, 190);
+        var bottom = shot.GetPixel(450, 110);
+        Assert.True(top.R > 0.8f && top.B < 0.2f, $"the picture's top half is red on screen, got {top}");
+        Assert.True(bottom.B > 0.8f && bottom.R < 0.2f, $"the picture's bottom half is blue on screen, got {bottom}");
+        Assert.Single(label.GetLines());
+    }
+
+    private static T Add<T>(SceneObject canvas, string name, Vector2 min, Vector2 size) where T : Graphic, new()
+    {
+        var obj = new SceneObject(name);
+        var rect = obj.AddComponent<RectTransform>();
+        obj.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = min;
+        return obj.AddComponent<T>();
+    }
+
+    private static Texture TopRedBottomBlue()
+    {
+        var texture = new Texture(8, 8);
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 8; x++)
+            {
+                texture.SetPixel(x, y, y >= 4 ? Color.Red : Color.Blue);
+            }
+        }
+
+        return texture;
+    }
+}
