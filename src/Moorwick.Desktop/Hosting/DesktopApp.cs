@@ -3,6 +3,7 @@ using Moorwick.Desktop.Cli;
 using Moorwick.Desktop.Reality;
 using Moorwick.Desktop.Reporting;
 using Zelvin.Engine.Assets;
+using Zelvin.Engine.Audio;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Input;
@@ -84,7 +85,6 @@ public sealed class DesktopApp
         try
         {
             Device.Current = Device;
-            World.Scenes.LoadScene(0);
             return _options.Headless ? RunHeadless() : RunWindowed();
         }
         finally
@@ -115,6 +115,7 @@ public sealed class DesktopApp
             Log.Warning("--screenshot needs a window; it is ignored with --headless.");
         }
 
+        World.Scenes.LoadScene(0);
         var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, _ => Log.Warning("A script screenshot needs a window; it is skipped with --headless."), () => _interrupted = true);
         while (!ShouldStop())
         {
@@ -130,9 +131,17 @@ public sealed class DesktopApp
         using var window = new DesktopWindow(_options, Path.GetDirectoryName(Folders.LogFilePath)!, Reality);
         using var recorder = _options.RecordFile != null ? new Scripting.ScriptRecorder(_options.RecordFile) : null;
         World.AddSystem(window);
+        using var audio = Audio.RaylibAudioBackend.TryOpen();
+        if (audio != null)
+        {
+            AudioSystem.For(World).Backend = audio;
+            World.AddSystem(audio);
+        }
+
         CanvasSystem.For(World).FontMetrics = window.FontMetrics;
         var events = EventSystem.For(World);
         Reality.Input = () => CameraRig.RaylibRigInput.Read(keyboardFree: events.SelectedObject?.GetComponent<InputField>() == null);
+        World.Scenes.LoadScene(0);
         var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, window.RequestScreenshot, () => _interrupted = true);
         bool screenshotTaken = _options.ScreenshotFile == null;
         while (!window.ShouldClose && !ShouldStop())
@@ -159,6 +168,12 @@ public sealed class DesktopApp
         }
 
         Reality.Input = null;
+        if (audio != null)
+        {
+            AudioSystem.For(World).Backend = null;
+            World.RemoveSystem(audio);
+        }
+
         World.RemoveSystem(window);
         return 0;
     }
