@@ -306,6 +306,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         native.Orientation = PhysicsConvert.ToNative(rotation);
         native.AffectedByGravity = component.UseGravity;
         native.AllowedMotion = AllowedMotion(component.Constraints);
+        native.Damping = component.DampingPerStep(_world.Time.FixedDeltaTime);
         if (!component.IsKinematic)
         {
             var (velocity, angularVelocity) = component.StoredVelocities;
@@ -388,6 +389,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         UpdateMass(body);
         native.SetActivationState(true);
     }
+
+    internal void UpdateDamping(PhysicsBody body) => body.Native.Damping = body.Component!.DampingPerStep(_world.Time.FixedDeltaTime);
 
     internal void UpdateMass(PhysicsBody body)
     {

@@ -17,6 +17,8 @@ public sealed class RigidBody : Behaviour
     [Serialized] private bool _useGravity = true;
     [Serialized] private bool _isKinematic;
     [Serialized] private RigidBodyConstraints _constraints;
+    [Serialized] private float _drag;
+    [Serialized] private float _angularDrag = 0.05f;
 
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -84,6 +86,20 @@ public sealed class RigidBody : Behaviour
                 Body.Native.SetActivationState(true);
             }
         }
+    }
+
+    /// <summary>How fast the velocity fades on its own, per second (0: never).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set => SetDrag(ref _drag, value, "drag");
+    }
+
+    /// <summary>How fast the angular velocity fades on its own, per second.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set => SetDrag(ref _angularDrag, value, "angular drag");
     }
 
     /// <summary>World-space velocity in units per second.</summary>
@@ -197,6 +213,25 @@ public sealed class RigidBody : Behaviour
         Log.Error($"Rigid body '{Name}': the mass must be positive and finite, got {_mass}; it simulates with a mass of 1.", this);
         _mass = 1f;
         return _mass;
+    }
+
+    /// <summary>The library's damping: the share of each velocity lost per step of <paramref name="stepSeconds"/>.</summary>
+    internal (float Linear, float Angular) DampingPerStep(float stepSeconds) =>
+        (1f - MathF.Exp(-Math.Max(_drag, 0f) * stepSeconds), 1f - MathF.Exp(-Math.Max(_angularDrag, 0f) * stepSeconds));
+
+    private void SetDrag(ref float field, float value, string what)
+    {
+        if (!float.IsFinite(value) || value < 0f)
+        {
+            Log.Error($"Rigid body '{Name}': the {what} must be finite and at least 0, got {value}; it stays {field}.", this);
+            return;
+        }
+
+        field = value;
+        if (Body != null)
+        {
+            Physics?.UpdateDamping(Body);
+        }
     }
 
     private static bool IsValidMass(float mass) => float.IsFinite(mass) && mass > 0f;
