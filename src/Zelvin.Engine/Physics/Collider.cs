@@ -20,7 +20,10 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? Physics;
     internal PhysicsBody? Body;
     internal Matrix4x4 ShapeMatrix;
-    internal bool IsRejected;
+    /// <summary>Why the shape could not be built, while it cannot; each new problem is logged once.</summary>
+    internal string? Problem;
+
+    internal bool IsRejected => Problem != null;
 
     /// <summary>A trigger reports enter / stay / exit of the colliders that overlap it and never pushes them.</summary>
     public bool IsTrigger

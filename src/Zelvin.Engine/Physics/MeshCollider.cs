@@ -9,7 +9,7 @@ namespace Zelvin.Engine.Physics;
 /// <summary>
 /// A collider made of triangles (three vertex indices each). It collides with its exact triangles when it
 /// follows its transform or moves with a kinematic body; set <see cref="Convex"/> (and on dynamic bodies always)
-/// it uses the convex hull of its triangles instead.
+/// it uses the convex hull of its triangles instead. Until it has triangles it is not part of the simulation.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -48,6 +48,12 @@ public sealed class MeshCollider : Collider
 
     internal override string? BuildShapes(in Matrix4x4 localToBody, bool onDynamicBody, List<RigidBodyShape> into)
     {
+        // A collider added from code gets its triangles just after; until then it simply has no shape.
+        if (_triangles.Length == 0 && _vertices.Length == 0)
+        {
+            return null;
+        }
+
         if (Validate(_vertices, _triangles) is { } problem)
         {
             return problem;

@@ -487,16 +487,16 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         var shapes = new List<RigidBodyShape>();
         if (collider.BuildShapes(matrix, body.IsDynamic, shapes) is { } problem)
         {
-            if (!collider.IsRejected)
+            if (problem != collider.Problem)
             {
                 Log.Error($"Collider '{collider.Name}' stays out of the simulation: {problem}.", collider);
             }
 
-            collider.IsRejected = true;
+            collider.Problem = problem;
             return;
         }
 
-        collider.IsRejected = false;
+        collider.Problem = null;
         foreach (var shape in shapes)
         {
             body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
