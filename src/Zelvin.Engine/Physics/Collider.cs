@@ -20,6 +20,7 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? Physics;
     internal PhysicsBody? Body;
     internal Matrix4x4 ShapeMatrix;
+    internal Vector3 ShapeScale;
     /// <summary>Why the shape could not be built, while it cannot; each new problem is logged once.</summary>
     internal string? Problem;
 

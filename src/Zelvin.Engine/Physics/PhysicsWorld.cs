@@ -484,6 +484,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     {
         var matrix = ColliderToBody(collider, body);
         collider.ShapeMatrix = matrix;
+        collider.ShapeScale = collider.Transform.LocalScale;
         var shapes = new List<RigidBodyShape>();
         if (collider.BuildShapes(matrix, body.IsDynamic, shapes) is { } problem)
         {
@@ -611,9 +612,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private void PushDynamic(PhysicsBody body, float dt)
     {
         var native = body.Native;
-        var transform = body.PoseSource;
-        var position = transform.Position;
-        var rotation = transform.Rotation;
+        var (position, rotation) = ReadPose(body.PoseSource);
         if (position != body.SyncedPosition || rotation != body.SyncedRotation)
         {
             if (AcceptPose(body, position, rotation))
@@ -689,9 +688,12 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         var transform = body.PoseSource;
         transform.Position = position;
         transform.Rotation = rotation;
-        body.SyncedPosition = transform.Position;
-        body.SyncedRotation = transform.Rotation;
+        (body.SyncedPosition, body.SyncedRotation) = ReadPose(transform);
     }
+
+    /// <summary>The world pose of a transform; a root's is its local pose, read without building its matrix.</summary>
+    private static (Vector3 Position, Quaternion Rotation) ReadPose(Transform transform) =>
+        transform.Parent == null ? (transform.LocalPosition, transform.LocalRotation) : (transform.Position, transform.Rotation);
 
     private static bool AcceptPose(PhysicsBody body, Vector3 position, Quaternion rotation)
     {
@@ -718,6 +720,13 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         for (int i = 0; i < body.Colliders.Count; i++)
         {
             var collider = body.Colliders[i];
+            var transform = collider.Transform;
+            if (transform == body.PoseSource && transform.Parent == null && transform.LocalScale == collider.ShapeScale)
+            {
+                // A root collider on its body's own object sits in the body's space by its scale alone.
+                continue;
+            }
+
             var matrix = ColliderToBody(collider, body);
             bool same = collider.IsRejected ? matrix == collider.ShapeMatrix : NearlyEqual(matrix, collider.ShapeMatrix);
             if (same)
