@@ -16,8 +16,6 @@ internal sealed class PairTracker
     private Dictionary<ColliderPair, PairTouch> _previous = [];
     private Dictionary<ColliderPair, PairTouch> _current = [];
 
-    public int Count => _previous.Count;
-
     public void Begin() => _current.Clear();
 
     public bool IsTouching(Collider a, Collider b) => _current.ContainsKey(ColliderPair.Of(a, b));

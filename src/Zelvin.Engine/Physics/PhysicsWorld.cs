@@ -15,7 +15,9 @@ namespace Zelvin.Engine.Physics;
 /// It registers itself as a world system on first use (<see cref="Of"/>) and advances in the world's fixed steps,
 /// after the behaviours' fixed-step handlers: it takes the transforms that code moved, steps the simulation,
 /// writes the bodies' poses to their transforms, then delivers collision and trigger events (collisions first).
-/// Triggers report overlaps when at least one of the two colliders moves with a rigid body, kinematic or not.
+/// Collisions are reported when at least one of the two bodies is dynamic; triggers report overlaps when at least
+/// one of the two colliders moves with a rigid body, kinematic or not. Both kinds come as enter (the step a contact
+/// begins), stay (each later step) and exit (the first step without it, also when a collider left the simulation).
 /// </summary>
 public sealed class PhysicsWorld : IWorldSystem, IDisposable
 {
@@ -570,6 +572,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             return;
         }
 
+        WakeTouching(body.Native);
         body.Native.Position = PhysicsConvert.ToNative(matrix.Translation);
         body.Native.Orientation = PhysicsConvert.ToNative(rotation);
         RefreshShapes(body);

@@ -63,6 +63,21 @@ public sealed class ContactEventTests
         RigidBodyTests.AssertNear(new Vector3(0f, 0f, 10f), shot.Velocity, 1e-3f);
     }
 
+    [Fact]
+    public void Bodies_resting_on_the_floor_keep_reporting_their_contact_while_they_sleep()
+    {
+        using var fixture = new PhysicsFixture();
+        var journal = new List<string>();
+        fixture.Floor().SceneObject.AddComponent<ContactRecorder>().Journal = journal;
+        var bodies = Enumerable.Range(0, 5).Select(i => fixture.Body<BoxCollider>(new Vector3(i * 2f, 0.5f, 0f), $"Box{i}").Body).ToList();
+        fixture.Driver.StepUntil(() => bodies.All(b => b.IsSleeping), maxFrames: 500);
+
+        journal.Clear();
+        fixture.Step();
+
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => $"Floor:CollisionStay:Box{i}"), journal);
+    }
+
     public static TheoryData<string, bool> TriggerVisitors => new()
     {
         { "static collider", false },

@@ -333,6 +333,56 @@ public sealed class RigidBodyTests
         Assert.True(collider.IsInSimulation);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fired_ball_keeps_its_impulse_when_it_is_scaled_up_right_after(bool underAPool)
+    {
+        using var fixture = new PhysicsFixture();
+        var pool = fixture.World.CreateObject("Pool");
+        pool.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        var (ball, collider) = fixture.Body<SphereCollider>(new Vector3(0f, 10f, 0f), "Ball");
+        if (underAPool)
+        {
+            ball.Transform.SetParent(pool.Transform);
+        }
+
+        ball.UseGravity = false;
+        ball.Velocity = Vector3.Zero;
+        ball.SceneObject.SetActive(false);
+        ball.Transform.Position = new Vector3(0f, 10f, 0f);
+        ball.SceneObject.SetActive(true);
+        ball.AddImpulse(ball.Transform.Forward * 15f);
+        ball.Transform.LocalScale *= 4f;
+        fixture.Step(10);
+
+        AssertNear(new Vector3(0f, 0f, 15f), ball.Velocity, 0.05f);
+        Assert.True(fixture.Physics.Raycast(new Vector3(0f, 10f, -20f), Vector3.UnitZ, out var hit));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(ball.Transform.Position.Z - 2f - (-20f), hit.Distance, 0.02f);
+    }
+
+    [Fact]
+    public void Swapping_the_collider_of_a_moving_body_keeps_it_moving()
+    {
+        using var fixture = new PhysicsFixture();
+        var (rock, box) = fixture.Body<BoxCollider>(new Vector3(0f, 10f, 0f), "Rock");
+        var sphere = rock.SceneObject.AddComponent<SphereCollider>();
+        sphere.Enabled = false;
+        rock.UseGravity = false;
+        rock.Velocity = new Vector3(2f, 0f, 0f);
+        fixture.Step(5);
+
+        box.Enabled = false;
+        sphere.Enabled = true;
+        fixture.Step(5);
+
+        AssertNear(new Vector3(2f, 0f, 0f), rock.Velocity, 1e-3f);
+        Assert.True(sphere.IsInSimulation);
+        Assert.False(box.IsInSimulation);
+        Assert.Same(rock, sphere.AttachedRigidBody);
+    }
+
     [Fact]
     public void A_clone_of_a_template_keeps_the_body_settings_and_simulates()
     {
