@@ -197,16 +197,20 @@ public sealed class PhysicsBadInputTests
         Assert.Contains(log.For(mesh), e => e.Severity == LogSeverity.Error && e.Message.Contains("the mesh was not changed", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_mesh_whose_triangles_all_have_zero_area_stays_out_of_the_simulation()
+    [Theory]
+    [InlineData(false, "zero area")]
+    [InlineData(true, "do not form a usable shape")]
+    public void A_mesh_without_area_or_a_convex_mesh_without_volume_stays_out_of_the_simulation(bool convex, string problem)
     {
         using var log = new RecordingLogSink();
         using var fixture = new PhysicsFixture();
         var mesh = fixture.World.CreateObject("Flat").AddComponent<MeshCollider>();
+        mesh.Convex = convex;
+        Vector3[] vertices = convex ? [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ] : [Vector3.Zero, Vector3.UnitX, 2f * Vector3.UnitX];
 
-        Assert.True(mesh.SetMesh([Vector3.Zero, Vector3.UnitX, 2f * Vector3.UnitX], [0, 1, 2]));
+        Assert.True(mesh.SetMesh(vertices, [0, 1, 2]));
 
         Assert.False(mesh.IsInSimulation);
-        Assert.Contains(log.For(mesh), e => e.Message.Contains("zero area", StringComparison.Ordinal));
+        Assert.Contains(log.For(mesh), e => e.Severity == LogSeverity.Error && e.Message.Contains(problem, StringComparison.Ordinal));
     }
 }

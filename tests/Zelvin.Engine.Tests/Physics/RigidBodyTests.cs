@@ -16,6 +16,7 @@ public sealed class RigidBodyTests
         { "lying capsule", 0.5f },
         { "box scaled by 2", 1f },
         { "sphere with radius 0.25 scaled by 3", 0.75f },
+        { "tetrahedron mesh, as its hull on a dynamic body", 0f },
     };
 
     [Theory]
@@ -41,6 +42,9 @@ public sealed class RigidBodyTests
             case "box scaled by 2":
                 obj.AddComponent<BoxCollider>();
                 obj.Transform.LocalScale = new Vector3(2f);
+                break;
+            case "tetrahedron mesh, as its hull on a dynamic body":
+                obj.AddComponent<MeshCollider>().SetMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ], [0, 2, 1, 0, 1, 3, 0, 3, 2, 1, 2, 3]);
                 break;
             default:
                 obj.AddComponent<SphereCollider>().Radius = 0.25f;
