@@ -38,6 +38,7 @@ internal sealed class PhysicsBody(NativeBody native, RigidBody? component, Trans
     /// <summary>The transform matrix a static body was last placed from.</summary>
     public Matrix4x4 SourceMatrix;
 
+    /// <summary>Where a kinematic body is bound at the end of the current step (its transform's pose), and so starts the next.</summary>
     public Vector3 KinematicTargetPosition;
 
     public Quaternion KinematicTargetRotation;

@@ -592,8 +592,11 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
         if (dt > 0f)
         {
-            var velocity = (position - PhysicsConvert.ToEngine(native.Position)) / dt;
-            var angularVelocity = AngularVelocityBetween(PhysicsConvert.ToEngine(native.Orientation), rotation, dt);
+            // Move from where the last step left the body, even if a ray cast placed it at its target since.
+            native.Position = PhysicsConvert.ToNative(body.KinematicTargetPosition);
+            native.Orientation = PhysicsConvert.ToNative(body.KinematicTargetRotation);
+            var velocity = (position - body.KinematicTargetPosition) / dt;
+            var angularVelocity = AngularVelocityBetween(body.KinematicTargetRotation, rotation, dt);
             native.Velocity = PhysicsConvert.ToNative(velocity);
             native.AngularVelocity = PhysicsConvert.ToNative(angularVelocity);
             if (velocity != Vector3.Zero || angularVelocity != Vector3.Zero)
@@ -605,6 +608,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         {
             native.Position = PhysicsConvert.ToNative(position);
             native.Orientation = PhysicsConvert.ToNative(rotation);
+            RefreshShapes(body);
+            return;
         }
 
         body.KinematicTargetPosition = position;

@@ -253,7 +253,7 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
-    public void A_kinematic_body_follows_its_transform_and_pushes_a_dynamic_body()
+    public void A_kinematic_body_follows_its_transform_and_pushes_a_dynamic_body_even_with_ray_casts_between_steps()
     {
         using var fixture = new PhysicsFixture();
         fixture.Floor();
@@ -265,7 +265,9 @@ public sealed class RigidBodyTests
         for (int i = 0; i < 100; i++)
         {
             pusher.Transform.Position += new Vector3(0.04f, 0f, 0f);
+            fixture.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _);
             fixture.Step();
+            Assert.Equal(2f, pusher.Velocity.X, 1e-3f);
         }
 
         AssertNear(new Vector3(1f, 0.5f, 0f), pusher.Transform.Position, 1e-3f);
