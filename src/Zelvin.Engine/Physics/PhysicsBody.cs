@@ -47,4 +47,14 @@ internal sealed class PhysicsBody(NativeBody native, RigidBody? component, Trans
 
     /// <summary>Set while the transform is not finite, so that the problem is logged once.</summary>
     public bool PoseRejected;
+
+    /// <summary>Wakes the bodies in contact with this one, before it moves or loses a shape under them.</summary>
+    public void WakeTouching()
+    {
+        foreach (var arbiter in Native.Contacts)
+        {
+            var other = arbiter.Body1 == Native ? arbiter.Body2 : arbiter.Body1;
+            other.SetActivationState(true);
+        }
+    }
 }

@@ -154,10 +154,10 @@ public sealed class RigidBody : Behaviour
     /// <summary>Puts the body to sleep at the next fixed step.</summary>
     public void Sleep() => Body?.Native.SetActivationState(false);
 
-    /// <summary>Adds a force (in newtons) that acts during the next fixed step only.</summary>
+    /// <summary>Adds a force (in newtons) that acts during the next fixed step only; only a simulated, non-kinematic body feels it.</summary>
     public void AddForce(Vector3 force)
     {
-        if (CheckFinite(force, "force"))
+        if (CheckFinite(force, "force") && Body != null && !_isKinematic)
         {
             PendingForce += force;
         }

@@ -78,6 +78,26 @@ public sealed class ContactEventTests
         Assert.Equal(Enumerable.Range(0, 5).Select(i => $"Floor:CollisionStay:Box{i}"), journal);
     }
 
+    [Fact]
+    public void A_body_asleep_inside_a_trigger_keeps_staying_and_leaves_when_moved_out()
+    {
+        using var fixture = new PhysicsFixture();
+        var journal = new List<string>();
+        var zone = fixture.World.CreateObject("Pool");
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        zone.AddComponent<ContactRecorder>().Journal = journal;
+        var (item, _) = fixture.Body<SphereCollider>(Vector3.Zero, "Item");
+        item.UseGravity = false;
+        fixture.Driver.StepUntil(() => item.IsSleeping, maxFrames: 500);
+
+        journal.Clear();
+        fixture.Step();
+        item.Transform.Position = new Vector3(5f, 0f, 0f);
+        fixture.Step();
+
+        Assert.Equal(["Pool:TriggerStay:Item", "Pool:TriggerExit:Item"], journal);
+    }
+
     public static TheoryData<string, bool> TriggerVisitors => new()
     {
         { "static collider", false },
