@@ -110,12 +110,13 @@ public sealed class RaycastTests
 
     [Theory]
     [MemberData(nameof(ScreenPoints))]
-    public void A_ray_from_the_camera_through_a_screen_point_hits_the_collider_seen_there(float x, float y, string? expected)
+    public void A_ray_from_the_camera_through_a_screen_point_hits_the_nearest_collider_seen_there(float x, float y, string? expected)
     {
         using var fixture = new PhysicsFixture();
         fixture.World.Device.SetScreenSize(800, 600);
         var camera = fixture.World.CreateObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        Place<BoxCollider>(fixture, "Behind", new Vector3(0f, 0f, 5f));
         Place<BoxCollider>(fixture, "Centre", Vector3.Zero);
         var right = Place<BoxCollider>(fixture, "Right", new Vector3(0f, 0f, 0f));
         var seen = camera.WorldToScreenPoint(new Vector3(3f, 0f, 0f));
