@@ -5,7 +5,7 @@ namespace Zelvin.Engine.Animation;
 /// <summary>
 /// Resolves what a clip curve drives. Registered resolvers are asked first, in order; then "active" on the object
 /// itself (type "SceneObject" or empty), then a public property or field of the first component whose type, or
-/// one of its base types, has the curve's type name.
+/// one of its base types, has the curve's type name; on a renderer, "material.NAME" drives its own material's colour or number.
 /// </summary>
 public static class ClipBindings
 {
@@ -48,6 +48,11 @@ public static class ClipBindings
         if (component == null)
         {
             return null;
+        }
+
+        if (MaterialProperty.For(component, member) is { } material)
+        {
+            return material;
         }
 
         var accessor = MemberAccessor.For(component.GetType(), member);

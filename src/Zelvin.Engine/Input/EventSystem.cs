@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
+using Zelvin.Engine.Physics;
 using Zelvin.Engine.Rendering;
 using Zelvin.Engine.UI;
 
@@ -19,7 +20,7 @@ public sealed class EventSystem : IWorldSystem
 
     public InputState Input { get; } = new();
 
-    /// <summary>Finds objects of the 3D scene; none means that taps reach only widgets.</summary>
+    /// <summary>Finds objects of the 3D scene, through their colliders unless replaced; none means that taps reach only widgets.</summary>
     public IWorldRaycaster? WorldRaycaster { get; set; }
 
     /// <summary>How far, in pixels, a held pointer must move before a drag begins.</summary>
@@ -38,7 +39,7 @@ public sealed class EventSystem : IWorldSystem
         var system = world.GetSystem<EventSystem>();
         if (system == null)
         {
-            system = new EventSystem();
+            system = new EventSystem { WorldRaycaster = new PhysicsRaycaster(world) };
             world.AddSystem(system);
         }
 

@@ -63,6 +63,9 @@ public sealed class Material : DataAsset
 
     public IReadOnlyList<string> Keywords => _keywords;
 
+    /// <summary>Whether a number property of this name is set.</summary>
+    public bool HasFloat(string name) => _floats.Exists(f => f.Name == name);
+
     public bool HasProperty(string name) =>
         _textures.Exists(t => t.Name == name) || _colors.Exists(c => c.Name == name) || _floats.Exists(f => f.Name == name);
 

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Zelvin.Engine.Core;
+
+namespace Zelvin.Engine.Physics;
+
+/// <summary>What a ray met first: the collider, the point on its surface, the surface normal there and the distance from the ray's origin.</summary>
+public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
+{
+    public SceneObject SceneObject => Collider.SceneObject;
+
+    public Transform Transform => Collider.Transform;
+
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
+}
