@@ -1,4 +1,4 @@
 using Moorwick.Desktop.Cli;
 using Moorwick.Desktop.Hosting;
 
-return DesktopCommandLine.Build(options => new DesktopApp(options).Run()).Parse(args).Invoke();
+return DesktopCommandLine.Run(args, options => new DesktopApp(options).Run());

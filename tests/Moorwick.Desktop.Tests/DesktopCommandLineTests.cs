@@ -9,21 +9,23 @@ public class DesktopCommandLineTests
     public void EveryOptionReachesTheRun()
     {
         DesktopOptions? seen = null;
-        int code = DesktopCommandLine.Build(o => { seen = o; return 7; }).Parse(
-            ["--server", "https://content.example/", "--platform", "ios", "--language", "fr", "--data-dir", "/tmp/m", "--window", "800x600",
-             "--fullscreen", "--headless", "--script", "a.script", "--record", "b.script", "--report", "r.jsonl", "--screenshot", "s.png", "--at", "2.5", "--quit-after", "9"]).Invoke();
+        int code = DesktopCommandLine.Run(
+            ["--server", "https://content.example/", "--platform", "ios", "--language", "FRA", "--data-dir", "/tmp/m", "--window", "800x600",
+             "--fullscreen", "--headless", "--realtime", "--script", "a.script", "--record", "b.script", "--report", "r.jsonl", "--screenshot", "s.png", "--at", "2.5", "--quit-after", "9"],
+            o => { seen = o; return 7; });
 
         Assert.Equal(7, code);
         Assert.Equal(new DesktopOptions
         {
             Server = new Uri("https://content.example/"),
             Platform = DevicePlatform.IPhonePlayer,
-            Language = "fr",
+            Language = SystemLanguage.French,
             DataDirectory = "/tmp/m",
             WindowWidth = 800,
             WindowHeight = 600,
             Fullscreen = true,
             Headless = true,
+            Realtime = true,
             ScriptFile = "a.script",
             RecordFile = "b.script",
             ReportFile = "r.jsonl",
@@ -37,7 +39,7 @@ public class DesktopCommandLineTests
     public void DefaultsEmulateAnAndroidPhoneInA1280By720Window()
     {
         DesktopOptions? seen = null;
-        DesktopCommandLine.Build(o => { seen = o; return 0; }).Parse([]).Invoke();
+        DesktopCommandLine.Run([], o => { seen = o; return 0; });
 
         Assert.Equal(new DesktopOptions(), seen);
     }
@@ -50,16 +52,17 @@ public class DesktopCommandLineTests
     [InlineData("--server", "not a url")]
     [InlineData("--platform", "gameboy")]
     [InlineData("--at", "soon")]
+    [InlineData("--language", "fr")]
+    [InlineData("--colour", "blue")]
     public void BadValuesAreRefusedWithAMessageAndTheGameDoesNotStart(string option, string value)
     {
         bool ran = false;
         var output = new StringWriter();
-        var parse = DesktopCommandLine.Build(_ => { ran = true; return 0; }).Parse([option, value]);
 
-        int code = parse.Invoke(new System.CommandLine.InvocationConfiguration { Output = output, Error = output });
+        int code = DesktopCommandLine.Run([option, value], _ => { ran = true; return 0; }, output, output);
 
         Assert.False(ran);
-        Assert.NotEqual(0, code);
-        Assert.NotEmpty(parse.Errors);
+        Assert.Equal(DesktopCommandLine.UsageExitCode, code);
+        Assert.Contains("--help", output.ToString(), StringComparison.Ordinal);
     }
 }

@@ -20,7 +20,7 @@ public class HeadlessRunTests
             Assert.InRange(app.World.Time.Time, 0.5f, 0.55f);
             var lines = File.ReadAllLines(report).Select(l => JsonDocument.Parse(l).RootElement).ToList();
             Assert.NotEmpty(lines);
-            Assert.All(lines, l => Assert.True(l.TryGetProperty("time", out _) && l.TryGetProperty("type", out _)));
+            Assert.All(lines, l => Assert.True(l.TryGetProperty("t", out _) && l.TryGetProperty("frame", out _) && l.TryGetProperty("event", out _)));
             Assert.True(File.Exists(Path.Combine(root, "UserData", "log.txt")));
         }
         finally

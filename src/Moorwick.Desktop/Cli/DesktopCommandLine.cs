@@ -14,17 +14,51 @@ public static class DesktopCommandLine
         ["desktop"] = DevicePlatform.DesktopPlayerLinux,
     };
 
+    private static readonly Dictionary<string, SystemLanguage> Languages = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["ENG"] = SystemLanguage.English,
+        ["FRA"] = SystemLanguage.French,
+        ["SPN"] = SystemLanguage.Spanish,
+        ["ITA"] = SystemLanguage.Italian,
+        ["GER"] = SystemLanguage.German,
+    };
+
+    /// <summary>Exit code for a command line that can't be used.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>Parses and runs; a bad command line prints the problem and the usage and returns <see cref="UsageExitCode"/>.</summary>
+    public static int Run(string[] args, Func<DesktopOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        var root = Build(run);
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            var writer = error ?? Console.Error;
+            foreach (var problem in parse.Errors)
+            {
+                writer.WriteLine(problem.Message);
+            }
+
+            writer.WriteLine("Run with --help to see every option.");
+            return UsageExitCode;
+        }
+
+        return parse.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error });
+    }
+
     /// <summary>Builds the root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<DesktopOptions, int> run)
     {
         var server = new Option<Uri?>("--server") { Description = "Content server base address (http or https). Without it the embedded local content server is started.", CustomParser = r => ParseServer(r.Tokens[0].Value, r) };
         var platform = new Option<string>("--platform") { Description = "Emulated device: android, ios or desktop.", DefaultValueFactory = _ => "android" };
         platform.AcceptOnlyFromAmong("android", "ios", "desktop");
-        var language = new Option<string?>("--language") { Description = "System language of the emulated device, as a two-letter code (en, fr, es, it, de)." };
+        var language = new Option<string?>("--language") { Description = "System language the game sees: ENG, FRA, SPN, ITA or GER." };
+        language.AcceptOnlyFromAmong([.. Languages.Keys]);
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, saved data, the content cache and logs." };
         var window = new Option<string>("--window") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window." };
+        var realtime = new Option<bool>("--realtime") { Description = "With --headless, pace frames to real time." };
         var script = new Option<string?>("--script") { Description = "Replay timed input (taps, drags, keys, camera moves, screenshots, quit) from a file." };
         var record = new Option<string?>("--record") { Description = "Record pointer, key and camera input to a script file." };
         var report = new Option<string?>("--report") { Description = "Write JSON lines of scene loads, screens, popups and log lines to a file." };
@@ -34,7 +68,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("Moorwick: a marker-based augmented-reality adventure on your desk.")
         {
-            server, platform, language, dataDir, window, fullscreen, headless, script, record, report, screenshot, at, quitAfter,
+            server, platform, language, dataDir, window, fullscreen, headless, realtime, script, record, report, screenshot, at, quitAfter,
         };
         window.Validators.Add(result =>
         {
@@ -47,19 +81,20 @@ public static class DesktopCommandLine
         {
             if (!TryParseSize(result.GetValue(window)!, out int width, out int height))
             {
-                return 2;
+                return UsageExitCode;
             }
 
             return run(new DesktopOptions
             {
                 Server = result.GetValue(server),
                 Platform = Platforms[result.GetValue(platform)!],
-                Language = result.GetValue(language),
+                Language = result.GetValue(language) is { } code ? Languages[code] : null,
                 DataDirectory = result.GetValue(dataDir),
                 WindowWidth = width,
                 WindowHeight = height,
                 Fullscreen = result.GetValue(fullscreen),
                 Headless = result.GetValue(headless),
+                Realtime = result.GetValue(realtime),
                 ScriptFile = result.GetValue(script),
                 RecordFile = result.GetValue(record),
                 ReportFile = result.GetValue(report),

@@ -10,8 +10,8 @@ public sealed record DesktopOptions
 
     public DevicePlatform Platform { get; init; } = DevicePlatform.Android;
 
-    /// <summary>The system language the emulated device reports, as a two-letter code; none uses the machine's.</summary>
-    public string? Language { get; init; }
+    /// <summary>The system language the emulated device reports; none uses the machine's.</summary>
+    public SystemLanguage? Language { get; init; }
 
     /// <summary>Puts settings, saved data, cache and logs under one folder.</summary>
     public string? DataDirectory { get; init; }
@@ -24,6 +24,9 @@ public sealed record DesktopOptions
 
     /// <summary>Runs the same frame loop without a window, a fixed frame time apart, as fast as it can.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Paces headless frames to the wall clock instead of running as fast as possible.</summary>
+    public bool Realtime { get; init; }
 
     public string? ScriptFile { get; init; }
 

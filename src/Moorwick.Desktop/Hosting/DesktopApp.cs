@@ -1,4 +1,3 @@
-using System.Globalization;
 using Moorwick.Desktop.Cli;
 using Moorwick.Desktop.Reality;
 using Moorwick.Desktop.Reporting;
@@ -24,16 +23,23 @@ public sealed class DesktopApp
 
     private readonly DesktopOptions _options;
     private volatile bool _interrupted;
-    private List<Scripting.ScriptAction>? _script;
+    private List<Scripting.ScriptLine>? _script;
+    private int _exitCode;
 
     public DesktopApp(DesktopOptions options)
+        : this(options, FoldersFor(options.DataDirectory))
+    {
+    }
+
+    /// <summary>Runs with the given folders, packaged data included; for tests.</summary>
+    internal DesktopApp(DesktopOptions options, DataFolders folders)
     {
         _options = options;
-        Folders = FoldersFor(options.DataDirectory);
+        Folders = folders;
         Device = new Device { Platform = options.Platform };
-        if (options.Language != null)
+        if (options.Language is { } language)
         {
-            Device.SystemLanguage = SystemLanguageMapper.FromCulture(CultureInfo.GetCultureInfo(options.Language));
+            Device.SystemLanguage = language;
         }
 
         Device.SetScreenSize(options.WindowWidth, options.WindowHeight);
@@ -64,6 +70,9 @@ public sealed class DesktopApp
 
     public RealityDirector Reality { get; }
 
+    /// <summary>How long a script's wait holds before the run ends with exit code 3, in real seconds.</summary>
+    public double ScriptWaitLimitSeconds { get; init; } = Scripting.ScriptPlayer.WaitLimitSeconds;
+
     public int Run()
     {
         Directory.CreateDirectory(Folders.PersistentDataFolder);
@@ -85,7 +94,9 @@ public sealed class DesktopApp
         try
         {
             Device.Current = Device;
-            return _options.Headless ? RunHeadless() : RunWindowed();
+            int code = _options.Headless ? RunHeadless() : RunWindowed();
+            report?.WriteExit(code);
+            return code;
         }
         finally
         {
@@ -116,18 +127,36 @@ public sealed class DesktopApp
         }
 
         World.Scenes.LoadScene(0);
-        var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, _ => Log.Warning("A script screenshot needs a window; it is skipped with --headless."), () => _interrupted = true);
+        var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, new Scripting.ScriptHost(
+            _ => Log.Error("A screenshot needs a window: run without --headless to take one."),
+            key => Log.Info($"The {key} key belongs to the window; it does nothing with --headless."),
+            Stop)) { WaitLimit = ScriptWaitLimitSeconds };
+        var pace = _options.Realtime ? System.Diagnostics.Stopwatch.StartNew() : null;
         while (!ShouldStop())
         {
             script?.Feed();
             World.Step(HeadlessFrameSeconds);
+            if (pace != null)
+            {
+                var ahead = TimeSpan.FromSeconds(World.Time.RealTimeSinceStartup) - pace.Elapsed;
+                if (ahead > TimeSpan.Zero)
+                {
+                    Thread.Sleep(ahead);
+                }
+            }
         }
 
-        return 0;
+        return _exitCode;
     }
 
     private int RunWindowed()
     {
+        if (!DesktopWindow.CanOpen(out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+
         using var window = new DesktopWindow(_options, Path.GetDirectoryName(Folders.LogFilePath)!, Reality);
         using var recorder = _options.RecordFile != null ? new Scripting.ScriptRecorder(_options.RecordFile) : null;
         World.AddSystem(window);
@@ -142,7 +171,7 @@ public sealed class DesktopApp
         var events = EventSystem.For(World);
         Reality.Input = () => CameraRig.RaylibRigInput.Read(keyboardFree: events.SelectedObject?.GetComponent<InputField>() == null);
         World.Scenes.LoadScene(0);
-        var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, window.RequestScreenshot, () => _interrupted = true);
+        var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, new Scripting.ScriptHost(window.RequestScreenshot, window.PressHostKey, Stop)) { WaitLimit = ScriptWaitLimitSeconds };
         bool screenshotTaken = _options.ScreenshotFile == null;
         while (!window.ShouldClose && !ShouldStop())
         {
@@ -155,7 +184,7 @@ public sealed class DesktopApp
             string typed = RaylibInputFeed.Feed(events.Input);
             if (recorder != null)
             {
-                float now = World.Time.RealTimeSinceStartup;
+                float now = World.Time.Time;
                 recorder.Capture(now, Reality.Rig.Pose);
                 if (typed.Length > 0)
                 {
@@ -175,7 +204,7 @@ public sealed class DesktopApp
         }
 
         World.RemoveSystem(window);
-        return 0;
+        return _exitCode;
     }
 
     private bool TryLoadScript()
@@ -199,6 +228,12 @@ public sealed class DesktopApp
 
     private bool ShouldStop() =>
         _interrupted || Device.IsQuitRequested || (_options.QuitAfter is { } limit && World.Time.Time >= limit);
+
+    private void Stop(int exitCode)
+    {
+        _exitCode = exitCode;
+        _interrupted = true;
+    }
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {

@@ -15,6 +15,8 @@ namespace Moorwick.Desktop.Hosting;
 /// </summary>
 internal sealed class DesktopWindow : IWorldSystem, IDisposable
 {
+    private static readonly (KeyboardKey Key, string Name)[] HostKeys = [(KeyboardKey.F1, "F1"), (KeyboardKey.F11, "F11"), (KeyboardKey.F12, "F12")];
+
     private readonly string _screenshotFolder;
     private readonly SceneRenderer _renderer;
     private readonly RealityDirector? _reality;
@@ -47,6 +49,33 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>Whether a window can be opened here; if not, a one-line reason that suggests what to do.</summary>
+    public static bool CanOpen(out string problem)
+    {
+        bool hasDisplay = !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        problem = hasDisplay ? "" : "No display to open a window on: run with --headless, or under Xvfb (xvfb-run -a dotnet run --project src/Moorwick.Desktop).";
+        return hasDisplay;
+    }
+
+    /// <summary>Acts on one of the window's own keys as if it was pressed: F1 controls, F11 fullscreen, F12 screenshot.</summary>
+    public void PressHostKey(string name)
+    {
+        switch (name)
+        {
+            case "F1":
+                _showControls = !_showControls;
+                break;
+            case "F11":
+                ToggleFullscreen();
+                break;
+            case "F12":
+                _pendingScreenshot = Path.Combine(_screenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                break;
+        }
+    }
+
     /// <summary>Seconds the last frame took on the wall clock, capped so that a stall does not jump the game.</summary>
     public static float FrameSeconds => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
 
@@ -68,19 +97,12 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
             world.Device.SetScreenSize(width, height);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        foreach (var (key, name) in HostKeys)
         {
-            ToggleFullscreen();
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
-        {
-            _showControls = !_showControls;
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-        {
-            _pendingScreenshot = Path.Combine(_screenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            if (Raylib.IsKeyPressed(key))
+            {
+                PressHostKey(name);
+            }
         }
     }
 

@@ -2,14 +2,15 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Logging;
-using Zelvin.Engine.Scenes;
 
 namespace Moorwick.Desktop.Reporting;
 
 /// <summary>
-/// Writes what happens in a run as JSON lines (scene loads, log lines, and events the game reports), each
-/// with the game time it happened at, so that scripted runs can be checked from outside.
+/// Writes what happens in a run as JSON lines, each with "t" (game seconds), "frame" and "event": every event the
+/// engine and the game raise on the world's <see cref="HostEvents"/>, log lines ("log": level, message) and the
+/// run's "exit" code, so that scripted runs can be checked from outside.
 /// </summary>
 public sealed class ReportWriter : ILogSink, IDisposable
 {
@@ -18,6 +19,7 @@ public sealed class ReportWriter : ILogSink, IDisposable
     private readonly Lock _gate = new();
     private readonly StreamWriter _output;
     private readonly World _world;
+    private readonly HostEvents _events;
 
     public ReportWriter(string path, World world)
     {
@@ -29,22 +31,50 @@ public sealed class ReportWriter : ILogSink, IDisposable
 
         _output = new StreamWriter(path, append: false) { AutoFlush = true };
         _world = world;
-        world.Scenes.SceneLoaded += OnSceneLoaded;
+        _events = HostEvents.For(world);
+        _events.Raised += Write;
     }
 
-    /// <summary>Writes one event: a type and string fields.</summary>
-    public void Event(string type, params (string Name, string Value)[] fields)
+    public void Write(HostEvent report) => WriteLine(report.Name, report.Time, report.Frame, report.Fields);
+
+    public void Write(LogEntry entry) =>
+        WriteLine("log", _world.Time.Time, _world.Time.FrameCount, [("level", entry.Severity.ToString().ToLower(CultureInfo.InvariantCulture)), ("message", entry.Message)]);
+
+    public void WriteExit(int code) => WriteLine("exit", _world.Time.Time, _world.Time.FrameCount, [("code", code)]);
+
+    public void Dispose()
+    {
+        _events.Raised -= Write;
+        lock (_gate)
+        {
+            _output.Dispose();
+        }
+    }
+
+    private void WriteLine(string name, float time, int frame, IReadOnlyList<(string Key, object Value)> fields)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, Options))
         {
             json.WriteStartObject();
-            json.WriteNumber("time", Math.Round(_world.Time.Time, 3));
-            json.WriteNumber("frame", _world.Time.FrameCount);
-            json.WriteString("type", type);
-            foreach (var (name, value) in fields)
+            json.WriteNumber("t", Math.Round(time, 3));
+            json.WriteNumber("frame", frame);
+            json.WriteString("event", name);
+            foreach (var (key, value) in fields)
             {
-                json.WriteString(name, value);
+                json.WritePropertyName(key);
+                switch (value)
+                {
+                    case bool flag:
+                        json.WriteBooleanValue(flag);
+                        break;
+                    case int or long or float or double:
+                        json.WriteNumberValue(Convert.ToDouble(value, CultureInfo.InvariantCulture));
+                        break;
+                    default:
+                        json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                        break;
+                }
             }
 
             json.WriteEndObject();
@@ -56,18 +86,4 @@ public sealed class ReportWriter : ILogSink, IDisposable
             _output.WriteLine(line);
         }
     }
-
-    public void Write(LogEntry entry) =>
-        Event("log", ("severity", entry.Severity.ToString().ToLower(CultureInfo.InvariantCulture)), ("message", entry.Message));
-
-    public void Dispose()
-    {
-        _world.Scenes.SceneLoaded -= OnSceneLoaded;
-        lock (_gate)
-        {
-            _output.Dispose();
-        }
-    }
-
-    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => Event("scene-load", ("name", scene.Name), ("mode", mode.ToString()));
 }

@@ -1,41 +1,33 @@
 using System.Globalization;
 using System.Numerics;
-using Zelvin.Engine.Input;
 
 namespace Moorwick.Desktop.Scripting;
 
 /// <summary>
-/// Reads scripts: one step a line, "SECONDS COMMAND ARGUMENTS", with # comments. Commands: tap X Y, press X Y,
-/// release X Y, move X Y, drag X1 Y1 X2 Y2 SECONDS, key NAME, type TEXT, camera fly N,
-/// camera pose X Y Z YAW PITCH, look DX DY, screenshot FILE, quit. Taps and drags become presses, moves and releases.
+/// Reads scripts: one action a line, "SECONDS ACTION ARGUMENTS" with SECONDS the game time since the start, and #
+/// comments. Actions: tap X Y, tap-object NAME, tap-text TEXT, press X Y, move X Y, release X Y,
+/// drag X1 Y1 X2 Y2 SECONDS, key NAME, type TEXT, popup accept|cancel, camera marker N, camera pose X Y Z YAW PITCH,
+/// wait EVENT [KEY=VALUE ...], screenshot FILE, quit. Points are window pixels from the top left.
 /// </summary>
 public static class ScriptParser
 {
-    /// <summary>How long a tap holds the finger down, and the step between the moves of a drag.</summary>
-    public const float TapSeconds = 0.05f;
-
-    public static List<ScriptAction> Parse(string text, string source)
+    public static List<ScriptLine> Parse(string text, string source)
     {
-        var actions = new List<ScriptAction>();
-        var lines = text.Split('\n');
-        for (int n = 0; n < lines.Length; n++)
+        var lines = new List<ScriptLine>();
+        var rows = text.Split('\n');
+        for (int n = 0; n < rows.Length; n++)
         {
-            var line = lines[n];
-            int comment = line.IndexOf('#', StringComparison.Ordinal);
-            if (comment >= 0)
-            {
-                line = line[..comment];
-            }
-
-            var words = line.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
-            if (words.Length == 0)
+            var row = rows[n].TrimEnd('\r');
+            int comment = row.IndexOf('#', StringComparison.Ordinal);
+            var content = (comment >= 0 ? row[..comment] : row).Trim();
+            if (content.Length == 0)
             {
                 continue;
             }
 
             try
             {
-                ParseLine(words, line, actions);
+                lines.Add(ParseLine(n + 1, content));
             }
             catch (FormatException exception)
             {
@@ -43,94 +35,92 @@ public static class ScriptParser
             }
         }
 
-        return [.. actions.OrderBy(a => a.Time)];
+        return lines;
     }
 
-    private static void ParseLine(string[] words, string line, List<ScriptAction> actions)
+    private static ScriptLine ParseLine(int number, string content)
     {
+        var words = content.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
         float time = Number(words, 0, "the time in seconds");
         if (time < 0f)
         {
             throw new FormatException("the time can't be negative.");
         }
 
-        string command = words.Length > 1 ? words[1] : throw new FormatException("a command must follow the time.");
-        switch (command)
+        if (words.Length < 2)
         {
-            case "tap":
-                Expect(words, 4);
-                actions.Add(new ScriptAction(time, ScriptActionKind.Move, Point(words, 2)));
-                actions.Add(new ScriptAction(time, ScriptActionKind.Press, Point(words, 2)));
-                actions.Add(new ScriptAction(time + TapSeconds, ScriptActionKind.Release, Point(words, 2)));
-                break;
-            case "press" or "release" or "move":
-                Expect(words, 4);
-                var kind = command == "press" ? ScriptActionKind.Press : command == "release" ? ScriptActionKind.Release : ScriptActionKind.Move;
-                actions.Add(new ScriptAction(time, kind, Point(words, 2)));
-                break;
-            case "drag":
-                Expect(words, 7);
-                AddDrag(actions, time, Point(words, 2), Point(words, 4), Number(words, 6, "the drag's seconds"));
-                break;
-            case "key":
-                Expect(words, 3);
-                if (!Enum.TryParse<Key>(words[2], ignoreCase: false, out _))
-                {
-                    throw new FormatException($"'{words[2]}' is not a key ({string.Join(", ", Enum.GetNames<Key>())}).");
-                }
-
-                actions.Add(new ScriptAction(time, ScriptActionKind.Key, Text: words[2]));
-                break;
-            case "type":
-                int start = line.IndexOf("type", StringComparison.Ordinal) + 5;
-                actions.Add(new ScriptAction(time, ScriptActionKind.Type, Text: start <= line.Length ? line[start..].TrimEnd('\r') : ""));
-                break;
-            case "camera" when words.Length == 4 && words[2] == "fly":
-                int marker = (int)Number(words, 3, "the marker number");
-                actions.Add(new ScriptAction(time, ScriptActionKind.CameraFly, Text: marker.ToString(CultureInfo.InvariantCulture)));
-                break;
-            case "camera" when words.Length == 8 && words[2] == "pose":
-                actions.Add(new ScriptAction(time, ScriptActionKind.CameraPose, Position: new Vector3(Number(words, 3, "x"), Number(words, 4, "y"), Number(words, 5, "z")), Yaw: Number(words, 6, "yaw"), Pitch: Number(words, 7, "pitch")));
-                break;
-            case "camera":
-                throw new FormatException("use 'camera fly N' or 'camera pose X Y Z YAW PITCH'.");
-            case "look":
-                Expect(words, 4);
-                actions.Add(new ScriptAction(time, ScriptActionKind.Look, Point(words, 2)));
-                break;
-            case "screenshot":
-                Expect(words, 3);
-                actions.Add(new ScriptAction(time, ScriptActionKind.Screenshot, Text: words[2]));
-                break;
-            case "quit":
-                Expect(words, 2);
-                actions.Add(new ScriptAction(time, ScriptActionKind.Quit));
-                break;
-            default:
-                throw new FormatException($"unknown command '{command}'.");
+            throw new FormatException("an action must follow the time.");
         }
+
+        string rest = RestAfter(content, 2);
+        var line = new ScriptLine(number, time, ScriptCommand.Quit, content);
+        return words[1] switch
+        {
+            "tap" => Exactly(words, 2) with { Command = ScriptCommand.Tap, From = Point(words, 2) },
+            "press" => Exactly(words, 2) with { Command = ScriptCommand.Press, From = Point(words, 2) },
+            "move" => Exactly(words, 2) with { Command = ScriptCommand.Move, From = Point(words, 2) },
+            "release" => Exactly(words, 2) with { Command = ScriptCommand.Release, From = Point(words, 2) },
+            "drag" => Exactly(words, 5) with { Command = ScriptCommand.Drag, From = Point(words, 2), To = Point(words, 4), Seconds = Positive(Number(words, 6, "the drag's seconds")) },
+            "tap-object" => line with { Command = ScriptCommand.TapObject, Text = Required(rest, "an object name") },
+            "tap-text" => line with { Command = ScriptCommand.TapText, Text = Required(rest, "the text to tap") },
+            "key" => Exactly(words, 1) with { Command = ScriptCommand.Key, Text = ScriptKeys.Check(words[2]) },
+            "type" => line with { Command = ScriptCommand.Type, Text = Required(rest, "the text to type") },
+            "popup" when words.Length == 3 && words[2] is "accept" or "cancel" => line with { Command = ScriptCommand.Popup, Text = words[2] },
+            "popup" => throw new FormatException("use 'popup accept' or 'popup cancel'."),
+            "camera" when words.Length == 4 && words[2] == "marker" => line with { Command = ScriptCommand.CameraMarker, Marker = Marker(words[3]) },
+            "camera" when words.Length == 8 && words[2] == "pose" => line with
+            {
+                Command = ScriptCommand.CameraPose,
+                Position = new Vector3(Number(words, 3, "x"), Number(words, 4, "y"), Number(words, 5, "z")),
+                Yaw = Number(words, 6, "the yaw"),
+                Pitch = Number(words, 7, "the pitch"),
+            },
+            "camera" => throw new FormatException("use 'camera marker N' or 'camera pose X Y Z YAW PITCH'."),
+            "wait" when words.Length >= 3 => line with { Command = ScriptCommand.Wait, Text = words[2], Fields = [.. words.Skip(3).Select(Field)] },
+            "wait" => throw new FormatException("'wait' needs an event name."),
+            "screenshot" => Exactly(words, 1) with { Command = ScriptCommand.Screenshot, Text = words[2] },
+            "quit" => Exactly(words, 0) with { Command = ScriptCommand.Quit },
+            _ => throw new FormatException($"unknown action '{words[1]}'."),
+        };
+
+        ScriptLine Exactly(string[] all, int arguments) =>
+            all.Length == arguments + 2 ? line : throw new FormatException($"'{all[1]}' takes {arguments} argument(s), found {all.Length - 2}.");
     }
 
-    private static void AddDrag(List<ScriptAction> actions, float time, Vector2 from, Vector2 to, float seconds)
+    private static (string Key, string Value) Field(string word)
     {
-        int steps = Math.Max(1, (int)MathF.Ceiling(seconds / TapSeconds));
-        actions.Add(new ScriptAction(time, ScriptActionKind.Move, from));
-        actions.Add(new ScriptAction(time, ScriptActionKind.Press, from));
-        for (int i = 1; i <= steps; i++)
-        {
-            actions.Add(new ScriptAction(time + (seconds * i / steps), ScriptActionKind.Move, Vector2.Lerp(from, to, i / (float)steps)));
-        }
-
-        actions.Add(new ScriptAction(time + seconds + TapSeconds, ScriptActionKind.Release, to));
+        int equals = word.IndexOf('=', StringComparison.Ordinal);
+        return equals > 0 ? (word[..equals], word[(equals + 1)..]) : throw new FormatException($"'{word}' is not KEY=VALUE.");
     }
 
-    private static void Expect(string[] words, int count)
+    private static int Marker(string word) =>
+        int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int marker) && marker is >= 1 and <= 6
+            ? marker
+            : throw new FormatException($"the marker must be a number from 1 to 6, not '{word}'.");
+
+    private static string Required(string rest, string what) => rest.Length > 0 ? rest : throw new FormatException($"expected {what}.");
+
+    /// <summary>The text after the first <paramref name="count"/> words, spacing kept.</summary>
+    private static string RestAfter(string content, int count)
     {
-        if (words.Length != count)
+        int index = 0;
+        for (int word = 0; word < count; word++)
         {
-            throw new FormatException($"'{words[1]}' takes {count - 2} argument(s), found {words.Length - 2}.");
+            while (index < content.Length && char.IsWhiteSpace(content[index]))
+            {
+                index++;
+            }
+
+            while (index < content.Length && !char.IsWhiteSpace(content[index]))
+            {
+                index++;
+            }
         }
+
+        return content[index..].Trim();
     }
+
+    private static float Positive(float value) => value > 0f ? value : throw new FormatException("the drag's seconds must be more than 0.");
 
     private static Vector2 Point(string[] words, int at) => new(Number(words, at, "x"), Number(words, at + 1, "y"));
 

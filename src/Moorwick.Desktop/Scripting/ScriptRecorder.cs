@@ -21,7 +21,7 @@ internal sealed class ScriptRecorder : IDisposable
     public ScriptRecorder(string path)
     {
         _output = new StreamWriter(path, append: false) { AutoFlush = true };
-        _output.WriteLine("# Moorwick input script: seconds command arguments (pointer in window pixels from the top left)");
+        _output.WriteLine("# Moorwick input script: game seconds, action, arguments (pointer in window pixels from the top left)");
     }
 
     /// <summary>Records what the window reported for the frame about to run at <paramref name="time"/>.</summary>
@@ -41,7 +41,7 @@ internal sealed class ScriptRecorder : IDisposable
             _lastPoint = point;
         }
 
-        foreach (var (raylibKey, name) in new[] { (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Return"), (KeyboardKey.Backspace, "Backspace"), (KeyboardKey.Tab, "Tab") })
+        foreach (var (raylibKey, name) in new[] { (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.Backspace, "Backspace"), (KeyboardKey.Tab, "Tab") })
         {
             if (Raylib.IsKeyPressed(raylibKey))
             {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Zelvin.Engine.Assets;
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Logging;
 using Zelvin.Engine.Serialization;
 
@@ -199,6 +200,7 @@ public sealed class SceneManager
 
     private void RaiseSceneLoaded(Scene scene)
     {
+        HostEvents.Raise(_world, "scene-loaded", ("name", scene.Name));
         var handlers = SceneLoaded;
         if (handlers == null)
         {

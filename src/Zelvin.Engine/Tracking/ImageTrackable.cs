@@ -1,4 +1,5 @@
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Logging;
 using Zelvin.Engine.Serialization;
 
@@ -98,6 +99,7 @@ public sealed class ImageTrackable : Behaviour
                 _streak = 0;
                 IsTracked = true;
                 SetPose(poseInCamera, cameraPose);
+                HostEvents.Raise(World, "tracking", ("target", _targetName), ("state", "found"));
                 _found.Invoke();
             }
 
@@ -146,6 +148,7 @@ public sealed class ImageTrackable : Behaviour
         IsTracked = false;
         if (notify)
         {
+            HostEvents.Raise(World, "tracking", ("target", _targetName), ("state", "lost"));
             _lost.Invoke();
         }
     }
