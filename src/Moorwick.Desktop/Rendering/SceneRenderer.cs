@@ -16,6 +16,8 @@ namespace Moorwick.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly EngineMaterial DefaultMaterial = new();
+    private static readonly EngineMaterial Placeholder = new("Unlit/Color") { Color = new EngineColor(1f, 0f, 1f) };
+    private static readonly Zelvin.Engine.Rendering.Mesh PlaceholderMesh = MeshPrimitives.Create(PrimitiveType.Cube);
 
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
@@ -134,7 +136,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_meshes.TryGet(mesh, out var gpu))
         {
-            return;
+            // A mesh that can't be drawn shows as a magenta box where it should be; the cache logged why once.
+            if (mesh == PlaceholderMesh || !_meshes.TryGet(PlaceholderMesh, out gpu))
+            {
+                return;
+            }
+
+            material = Placeholder;
         }
 
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
