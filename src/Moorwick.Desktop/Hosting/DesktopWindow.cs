@@ -25,14 +25,16 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     private string? _pendingScreenshot;
     private bool _showControls;
 
-    public DesktopWindow(DesktopOptions options, string screenshotFolder, RealityDirector? reality = null)
+    /// <param name="uncapped">Draw as fast as possible, without vsync or the 60 fps cap; for measuring.</param>
+    /// <param name="multisample">4× multisampling; software GL pays dearly for it.</param>
+    public DesktopWindow(DesktopOptions options, string screenshotFolder, RealityDirector? reality = null, bool uncapped = false, bool multisample = true)
     {
         _screenshotFolder = screenshotFolder;
         _reality = reality;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags((multisample ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Moorwick");
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
         {
