@@ -15,12 +15,14 @@ if (!DesktopWindow.CanOpen(out var problem))
 }
 
 var options = new DesktopOptions { WindowWidth = 1280, WindowHeight = 720 };
-foreach (var (name, build) in new (string, Action<World>)[] { ("fixture scene", BenchScenes.Fixture), ("300 lit meshes, 5 particle systems, full canvas", BenchScenes.Busy) })
+foreach (bool multisample in new[] { true, false })
+foreach (var (scene, build) in new (string, Action<World>)[] { ("fixture scene", BenchScenes.Fixture), ("300 lit meshes, 5 particle systems, full canvas", BenchScenes.Busy) })
 {
+    string name = $"{scene}{(multisample ? ", 4x MSAA" : ", no MSAA")}";
     var world = new World { Device = new Device() };
     world.Device.SetScreenSize(options.WindowWidth, options.WindowHeight);
     build(world);
-    using var window = new DesktopWindow(options, Path.GetTempPath(), reality: null, uncapped: true);
+    using var window = new DesktopWindow(options, Path.GetTempPath(), reality: null, uncapped: true, multisample);
     world.AddSystem(window);
     CanvasSystem.For(world).FontMetrics = window.FontMetrics;
     for (int i = 0; i < 60; i++)
@@ -41,7 +43,7 @@ foreach (var (name, build) in new (string, Action<World>)[] { ("fixture scene", 
     world.RemoveSystem(window);
     Array.Sort(samples);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{name,-50} {samples.Length / seconds,7:F1} fps  median {samples[samples.Length / 2],7:F2} ms  p95 {samples[(int)(samples.Length * 0.95)],7:F2} ms"));
+        $"{name,-62} {samples.Length / seconds,7:F1} fps  median {samples[samples.Length / 2],7:F2} ms  p95 {samples[(int)(samples.Length * 0.95)],7:F2} ms"));
 }
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1024.0 / 1024.0:F0} MiB"));
