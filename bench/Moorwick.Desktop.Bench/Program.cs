@@ -8,6 +8,7 @@ using Zelvin.Engine.Devices;
 using Zelvin.Engine.UI;
 
 // Frame rate of the window with vsync off, under whatever display runs it (Xvfb with software GL on CI machines).
+// Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --no-msaa]
 if (!DesktopWindow.CanOpen(out var problem))
 {
     Console.Error.WriteLine(problem);
@@ -15,7 +16,8 @@ if (!DesktopWindow.CanOpen(out var problem))
 }
 
 var options = new DesktopOptions { WindowWidth = 1280, WindowHeight = 720 };
-foreach (bool multisample in new[] { true, false })
+// The GL library keeps window flags for the whole process, so each multisampling mode needs its own run.
+bool multisample = !args.Contains("--no-msaa");
 foreach (var (scene, build) in new (string, Action<World>)[] { ("fixture scene", BenchScenes.Fixture), ("300 lit meshes, 5 particle systems, full canvas", BenchScenes.Busy) })
 {
     string name = $"{scene}{(multisample ? ", 4x MSAA" : ", no MSAA")}";
