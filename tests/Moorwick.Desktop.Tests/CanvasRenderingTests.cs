@@ -1,6 +1,4 @@
 using System.Numerics;
-using Moorwick.Desktop.Cli;
-using Moorwick.Desktop.Hosting;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Rendering;
@@ -29,19 +27,9 @@ public class CanvasRenderingTests(XvfbDisplay display)
         label.Value = "Équipe — Ça va ? Größe, ñandú, perché";
         label.FontSize = 28;
         label.Color = Color.White;
-        var path = Path.Combine(Path.GetTempPath(), "moorwick-canvas-latest.png");
 
-        using (var window = new DesktopWindow(new DesktopOptions { WindowWidth = 640, WindowHeight = 360 }, Path.GetTempPath()))
-        {
-            world.AddSystem(window);
-            CanvasSystem.For(world).FontMetrics = window.FontMetrics;
-            world.Step(1f / 60f);
-            window.RequestScreenshot(path);
-            world.Step(1f / 60f);
-            world.RemoveSystem(window);
-        }
+        var shot = WindowShot.Take(world, "canvas");
 
-        Assert.True(Texture.TryDecode(File.ReadAllBytes(path), out var shot, out var error), error);
         Assert.True(shot.GetPixel(100, 100).G > 0.4f, "the green panel covers its rectangle near the bottom left");
         var top = shot.GetPixel(450, 190);
         var bottom = shot.GetPixel(450, 110);

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Moorwick.Desktop.CameraRig;
-using Moorwick.Desktop.Cli;
-using Moorwick.Desktop.Hosting;
 using Moorwick.Desktop.Reality;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
@@ -22,33 +20,29 @@ public class RealityRenderingTests(XvfbDisplay display)
         world.Device.SetScreenSize(640, 360);
         var reality = new RealityDirector(world);
         var trackable = LoadWorldScene(world);
-        var path = Path.Combine(Path.GetTempPath(), "moorwick-reality-latest.png");
         int found = 0;
         trackable.Found.AddListener(() => found++);
 
-        using (var window = new DesktopWindow(new DesktopOptions { WindowWidth = 640, WindowHeight = 360 }, Path.GetTempPath(), reality))
-        {
-            world.AddSystem(window);
-            reality.Input = () => new RigInput { FlyToMarker = 2 };
-            world.Step(1f / 60f);
-            reality.Input = null;
-            for (int i = 0; i < 90; i++)
-            {
-                world.Step(1f / 60f);
-            }
-
-            window.RequestScreenshot(path);
-            world.Step(1f / 60f);
-            world.RemoveSystem(window);
-        }
+        var shot = WindowShot.Take(world, "reality", framesBefore: 91, reality, (_, _) => reality.Input = FlyOnce(2));
 
         Assert.Equal(6, reality.Layout.cards.Count);
         Assert.NotNull(reality.Backdrop);
         Assert.Equal(1, found);
         Assert.True(trackable.IsTracked);
-        Assert.True(Texture.TryDecode(File.ReadAllBytes(path), out var shot, out var error), error);
         var centre = shot.GetPixel(shot.Width / 2, shot.Height / 2);
         Assert.True(centre.R > centre.B, $"the orange diorama should stand on the card at the centre, got {centre}");
+    }
+
+    /// <summary>Asks for a flight to <paramref name="marker"/> in the first frame only.</summary>
+    private static Func<RigInput> FlyOnce(int marker)
+    {
+        bool asked = false;
+        return () =>
+        {
+            var input = asked ? default : new RigInput { FlyToMarker = marker };
+            asked = true;
+            return input;
+        };
     }
 
     private static ImageTrackable LoadWorldScene(World world)

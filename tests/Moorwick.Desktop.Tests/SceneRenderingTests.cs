@@ -1,6 +1,4 @@
 using System.Numerics;
-using Moorwick.Desktop.Cli;
-using Moorwick.Desktop.Hosting;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Rendering;
@@ -21,19 +19,7 @@ public class SceneRenderingTests(XvfbDisplay display)
         var world = new World { Device = new Device() };
         world.Device.SetScreenSize(640, 360);
         BuildScene(world);
-        var path = Path.Combine(Path.GetTempPath(), $"moorwick-render-{Guid.NewGuid():N}.png");
-
-        using (var window = new DesktopWindow(new DesktopOptions { WindowWidth = 640, WindowHeight = 360 }, Path.GetTempPath()))
-        {
-            world.AddSystem(window);
-            CanvasSystem.For(world).FontMetrics = window.FontMetrics;
-            world.Step(1f / 60f);
-            window.RequestScreenshot(path);
-            world.Step(1f / 60f);
-            world.RemoveSystem(window);
-        }
-
-        Assert.True(Texture.TryDecode(File.ReadAllBytes(path), out var shot, out var error), error);
+        var shot = WindowShot.Take(world, "render");
         var centre = shot.GetPixel(shot.Width / 2, shot.Height / 2);
         var corner = shot.GetPixel(4, 4);
         Assert.True(centre.R > 0.35f && centre.R > centre.G * 1.5f, $"the red cube should fill the centre, got {centre}");
@@ -46,8 +32,6 @@ public class SceneRenderingTests(XvfbDisplay display)
         Assert.True(InkIn(shot, 10, 260, 390, 86), "the five greetings are drawn at the top left");
         var labels = world.FindObjectsOfType<Text>().Select(t => t.Value).ToList();
         Assert.Equal(Greetings.Append("OK"), labels);
-        File.Copy(path, Path.Combine(Path.GetTempPath(), "moorwick-render-latest.png"), overwrite: true);
-        File.Delete(path);
     }
 
     /// <summary>Whether a band of the screenshot (engine rows from the bottom) holds light text pixels.</summary>

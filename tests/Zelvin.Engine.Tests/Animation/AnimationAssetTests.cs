@@ -2,6 +2,7 @@ using Zelvin.Engine.Animation;
 using Zelvin.Engine.Assets;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Serialization;
+using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Animation;
 
@@ -47,7 +48,7 @@ public sealed class AnimationAssetTests
         map.AddComponent<ClipPlayer>().Clip = authoringLibrary.Load<AnimationClip>(ClipPath);
         var document = SceneDocumentWriter.WriteScene(scene);
 
-        var test = new AnimationTestWorld();
+        var test = new TestWorld();
         test.World.Assets.Sources.Add(source);
         test.World.Scenes.LoadScene(SceneDocumentReader.ReadScene(document, "Map", test.World.Assets));
         test.Step();

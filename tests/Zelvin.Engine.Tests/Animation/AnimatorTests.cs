@@ -81,7 +81,7 @@ public sealed class AnimatorTests
         var stop = controller.AddTransition("Walk", "Stop", new AnimatorCondition("Halt"));
         stop.hasExitTime = true;
         stop.exitTime = 0.5f;
-        var test = new AnimationTestWorld();
+        var test = new TestWorld();
         var animator = test.Create().AddComponent<Animator>();
         animator.Controller = controller;
         test.Step(framesBeforeHalt);
@@ -225,9 +225,9 @@ public sealed class AnimatorTests
         Assert.Equal(expected, Animator.StringToHash(name));
     }
 
-    private static (AnimationTestWorld Test, SceneObject Obj, Animator Animator) Setup()
+    private static (TestWorld Test, SceneObject Obj, Animator Animator) Setup()
     {
-        var test = new AnimationTestWorld();
+        var test = new TestWorld();
         var obj = test.Create();
         var animator = obj.AddComponent<Animator>();
         animator.Controller = TestControllers.Door();

@@ -23,7 +23,7 @@ public sealed class ClipBindingTests
     [MemberData(nameof(Members))]
     public void CurveDrivesMemberAtPath(string path, string type, string member, Func<SceneObject, float> read)
     {
-        var test = new AnimationTestWorld();
+        var test = new TestWorld();
         var root = BuildTree(test);
         var clip = new AnimationClip("drive");
         clip.SetCurve(path, type, member, AnimationCurve.Constant(0f, 1f, 1f));
@@ -40,7 +40,7 @@ public sealed class ClipBindingTests
     [Fact]
     public void QuaternionChannelsAreWrittenTogetherAndNormalized()
     {
-        var test = new AnimationTestWorld();
+        var test = new TestWorld();
         var root = BuildTree(test);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
         var clip = new AnimationClip("turn");
@@ -59,7 +59,7 @@ public sealed class ClipBindingTests
     [Fact]
     public void EulerChannelPastAQuarterTurnKeepsTheOtherChannels()
     {
-        var test = new AnimationTestWorld();
+        var test = new TestWorld();
         var root = BuildTree(test);
         var clip = new AnimationClip("spin");
         clip.SetCurve("", "Transform", "localEulerAngles.x", AnimationCurve.Linear(0f, 0f, 1f, 200f));
@@ -76,7 +76,7 @@ public sealed class ClipBindingTests
     [Fact]
     public void RegisteredResolverBindsMembersReflectionCannotReach()
     {
-        var test = new AnimationTestWorld();
+        var test = new TestWorld();
         var root = BuildTree(test);
         var resolver = new TintResolver();
         ClipBindings.Register(resolver);
@@ -102,7 +102,7 @@ public sealed class ClipBindingTests
     public void MissingTargetIsReportedAndTheOtherCurvesStillPlay()
     {
         using var log = new RecordingLogSink();
-        var test = new AnimationTestWorld();
+        var test = new TestWorld();
         var root = BuildTree(test);
         var clip = new AnimationClip("partly-missing");
         clip.SetCurve("Body/Leg", "Transform", "localPosition.x", AnimationCurve.Constant(0f, 1f, 3f));
@@ -135,7 +135,7 @@ public sealed class ClipBindingTests
         Assert.Equal(expectedChannel, channel);
     }
 
-    private static SceneObject BuildTree(AnimationTestWorld test)
+    private static SceneObject BuildTree(TestWorld test)
     {
         var root = test.Create("Root");
         var body = test.Create("Body");

@@ -217,7 +217,7 @@ public sealed class ClipPlayerTests
     [Fact]
     public void PlaysItsClipAutomaticallyWhenEnabled()
     {
-        var test = new AnimationTestWorld();
+        var test = new TestWorld();
         var obj = test.Create();
         obj.SetActive(false);
         var player = obj.AddComponent<ClipPlayer>();
@@ -233,7 +233,7 @@ public sealed class ClipPlayerTests
     [Fact]
     public void CloneOfATemplateCarriesItsClipsAndPlaysAutomatically()
     {
-        var test = new AnimationTestWorld();
+        var test = new TestWorld();
         var template = new SceneObject("Bird");
         var player = template.AddComponent<ClipPlayer>();
         player.Clip = TestClips.MoveX("flap", 1f, 0f, 1f, WrapMode.Loop);
@@ -264,9 +264,9 @@ public sealed class ClipPlayerTests
         Assert.Equal(2, log.For(player).Count(e => e.Message.Contains("no clip named 'missing'", StringComparison.Ordinal)));
     }
 
-    private static (AnimationTestWorld Test, SceneObject Obj, ClipPlayer Player) Setup(params AnimationClip[] clips)
+    private static (TestWorld Test, SceneObject Obj, ClipPlayer Player) Setup(params AnimationClip[] clips)
     {
-        var test = new AnimationTestWorld();
+        var test = new TestWorld();
         var obj = test.Create();
         var player = obj.AddComponent<ClipPlayer>();
         foreach (var clip in clips)

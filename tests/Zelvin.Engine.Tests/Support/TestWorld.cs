@@ -19,6 +19,8 @@ public sealed class TestWorld
 
     public void Step(int frames = 1) => Driver.Step(frames);
 
+    public SceneObject Create(string name = "Animated") => World.CreateObject(name);
+
     /// <summary>Adds an object with one component, configured before it wakes.</summary>
     public T Add<T>(string name, string label = "", Action<T>? configure = null) where T : Component, new()
     {
