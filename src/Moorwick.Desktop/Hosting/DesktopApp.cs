@@ -94,6 +94,8 @@ public sealed class DesktopApp
         try
         {
             Device.Current = Device;
+            DataFolders.Current = Folders;
+            SettingsStore.Current = new SettingsStore(Folders.SettingsFilePath);
             int code = _options.Headless ? RunHeadless() : RunWindowed();
             report?.WriteExit(code);
             return code;

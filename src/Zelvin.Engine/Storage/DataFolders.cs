@@ -6,6 +6,7 @@ namespace Zelvin.Engine.Storage;
 /// </summary>
 public sealed class DataFolders
 {
+    private static readonly AsyncLocal<DataFolders?> CurrentFolders = new();
     public const string DefaultAppName = "Moorwick";
 
     /// <summary>
@@ -15,6 +16,13 @@ public sealed class DataFolders
     /// (<c>%APPDATA%</c> on Windows, <c>$XDG_CONFIG_HOME</c> or <c>~/.config</c> elsewhere); the cache in
     /// <c>$XDG_CACHE_HOME</c> or <c>~/.cache</c> on Linux and under the persistent data folder elsewhere.
     /// </summary>
+    /// <summary>The folders of the running game; the host sets them at start, defaults otherwise.</summary>
+    public static DataFolders Current
+    {
+        get => CurrentFolders.Value ??= new DataFolders();
+        set => CurrentFolders.Value = value;
+    }
+
     public DataFolders(string appName = DefaultAppName)
         : this(
             Path.Combine(AppContext.BaseDirectory, "Data"),

@@ -11,12 +11,20 @@ namespace Zelvin.Engine.Storage;
 /// </summary>
 public sealed class SettingsStore
 {
+    private static readonly AsyncLocal<SettingsStore?> CurrentStore = new();
     private readonly Lock _gate = new();
     private readonly SortedDictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
 
     // Cleared when an unusable file could not be moved aside, so saving would destroy it.
     private bool _canSave = true;
+
+    /// <summary>The store the running game reads and writes; the host sets it at start (each test sets its own).</summary>
+    public static SettingsStore Current
+    {
+        get => CurrentStore.Value ?? throw new InvalidOperationException("No settings store is set up: the host sets SettingsStore.Current before the game starts.");
+        set => CurrentStore.Value = value;
+    }
 
     public SettingsStore(string filePath)
     {
