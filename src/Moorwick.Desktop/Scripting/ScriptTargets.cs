@@ -41,7 +41,7 @@ internal static class ScriptTargets
     /// <summary>The accept or cancel button of the popup on top: the last active object so named in draw order.</summary>
     public static Vector2? PopupButton(World world, bool accept)
     {
-        var name = accept ? "Accept" : "Cancel";
+        var name = accept ? "AcceptButton" : "CancelButton";
         SceneObject? found = null;
         foreach (var canvas in world.GetSystem<CanvasSystem>()?.RootCanvasesInDrawOrder() ?? [])
         {
