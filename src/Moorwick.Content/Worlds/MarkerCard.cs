@@ -18,6 +18,6 @@ public sealed record MarkerCard(string TargetName, WorldTheme World, int Level, 
         ArgumentNullException.ThrowIfNull(world);
         bool numbered = world.Targets.Count > 1;
         return [.. world.Targets.Select((target, i) =>
-            new MarkerCard(target, world, i + 1, MarkerImage.Create(target, world.Motif, world.Ink, numbered ? i + 1 : 0)))];
+            new MarkerCard(target, world, i + 1, MarkerImage.Create(world.Id, i + 1, world.Motif, world.Ink, numbered)))];
     }
 }
