@@ -11,6 +11,8 @@ public sealed class MarkerImageTests
 
     private static readonly IReadOnlyList<MarkerCard> Cards = [.. WorldThemes.Worlds.SelectMany(MarkerCard.For), .. MarkerCard.For(WorldThemes.Tutorial)];
 
+    private static readonly Dictionary<string, bool[]> InkMaps = Cards.ToDictionary(c => c.TargetName, c => InkMap(c.Image));
+
     [Fact]
     public void Every_two_cards_differ_in_a_large_part_of_their_pixels()
     {
@@ -18,7 +20,7 @@ public sealed class MarkerImageTests
         {
             for (int j = i + 1; j < Cards.Count; j++)
             {
-                double difference = Difference(Cards[i].Image, Cards[j].Image, (x, y) => (x, y));
+                double difference = Difference(InkMaps[Cards[i].TargetName], InkMaps[Cards[j].TargetName], (x, y) => (x, y));
                 Assert.True(difference > MinimumDifference, $"{Cards[i].TargetName} and {Cards[j].TargetName} differ in only {difference:P1} of their pixels");
             }
         }
@@ -32,7 +34,8 @@ public sealed class MarkerImageTests
         {
             foreach (var (turn, map) in new (string, Func<int, int, (int, int)>)[] { ("90°", (x, y) => (y, last - x)), ("180°", (x, y) => (last - x, last - y)), ("270°", (x, y) => (last - y, x)) })
             {
-                double difference = Difference(card.Image, card.Image, map);
+                var ink = InkMaps[card.TargetName];
+                double difference = Difference(ink, ink, map);
                 Assert.True(difference > MinimumDifference, $"{card.TargetName} turned {turn} matches itself too well ({difference:P1} differ)");
             }
         }
@@ -76,23 +79,34 @@ public sealed class MarkerImageTests
     private static bool IsClose(Zelvin.Engine.Core.Color a, Zelvin.Engine.Core.Color b) =>
         MathF.Abs(a.R - b.R) < 0.01f && MathF.Abs(a.G - b.G) < 0.01f && MathF.Abs(a.B - b.B) < 0.01f;
 
-    private static double Difference(PixelCanvas a, PixelCanvas b, Func<int, int, (int X, int Y)> mapB)
+    private static double Difference(bool[] a, bool[] b, Func<int, int, (int X, int Y)> mapB)
     {
+        int size = MarkerImage.Size;
         int differing = 0;
-        for (int y = 0; y < a.Height; y++)
+        for (int y = 0; y < size; y++)
         {
-            for (int x = 0; x < a.Width; x++)
+            for (int x = 0; x < size; x++)
             {
                 var (bx, by) = mapB(x, y);
-                if (IsInk(a.GetPixel(x, y)) != IsInk(b.GetPixel(bx, by)))
+                if (a[(y * size) + x] != b[(by * size) + bx])
                 {
                     differing++;
                 }
             }
         }
 
-        return differing / (double)(a.Width * a.Height);
+        return differing / (double)(size * size);
     }
 
-    private static bool IsInk(Zelvin.Engine.Core.Color pixel) => pixel.R + pixel.G + pixel.B < 1.5f;
+    private static bool[] InkMap(PixelCanvas image)
+    {
+        var pixels = image.Pixels;
+        var ink = new bool[image.Width * image.Height];
+        for (int i = 0; i < ink.Length; i++)
+        {
+            ink[i] = pixels[i * 4] + pixels[(i * 4) + 1] + pixels[(i * 4) + 2] < 3 * 128;
+        }
+
+        return ink;
+    }
 }

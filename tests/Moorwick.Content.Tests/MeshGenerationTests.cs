@@ -1,26 +1,25 @@
 using System.Numerics;
+using Moorwick.Content.Authoring;
 using Moorwick.Content.Build;
 using Moorwick.Content.Generation;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Rendering;
+using Zelvin.Engine.Serialization;
 
 namespace Moorwick.Content.Tests;
 
 public sealed class MeshGenerationTests
 {
-    public static TheoryData<string> BaseMeshes =>
-    [
-        .. BundleCatalog.Create().Concat([PackagedDataBuilder.CreateTutorial()])
-            .SelectMany(b => b.Entries).Where(e => e.Path.Contains("/Meshes/Base-", StringComparison.Ordinal)).Select(e => e.Path),
-    ];
+    private static readonly Dictionary<string, ContentEntry> BaseMeshEntries = BundleCatalog.Create().Concat([PackagedDataBuilder.CreateTutorial()])
+        .SelectMany(b => b.Entries).Where(e => e.Path.Contains("/Meshes/Base-", StringComparison.Ordinal)).ToDictionary(e => e.Path);
+
+    public static TheoryData<string> BaseMeshes => [.. BaseMeshEntries.Keys];
 
     [Theory]
     [MemberData(nameof(BaseMeshes))]
     public void Diorama_bases_are_closed_solids_facing_outwards_that_fit_on_their_card(string path)
     {
-        var mesh = BundleCatalog.Create().Concat([PackagedDataBuilder.CreateTutorial()])
-            .SelectMany(b => b.Entries).Single(e => e.Path == path).WriteBytes();
-        var read = (Mesh)Zelvin.Engine.Serialization.SceneDocumentReader.ReadAsset(mesh, path);
+        var read = (Mesh)SceneDocumentReader.ReadAsset(BaseMeshEntries[path].WriteBytes(), path);
         Assert.True(read.IsValid(out var error), error);
         Assert.True(SignedVolume(read) > 1e-6f, $"{path} faces inwards or is open");
         Assert.Equal(read.VertexCount, read.Colors.Count);

@@ -45,18 +45,17 @@ public sealed class ContentBundle
         return asset;
     }
 
-    /// <summary>Adds a picture as a PNG file and gives back the texture that documents can refer to.</summary>
+    /// <summary>
+    /// Adds a picture as a PNG file and gives back the texture that documents can refer to. The picture is copied
+    /// now and encoded in the background, since encoding is the slowest step of a recipe.
+    /// </summary>
     public Texture AddTexture(string path, PixelCanvas image)
     {
         ArgumentNullException.ThrowIfNull(image);
-        var png = image.ToPng();
-        if (!Texture.TryDecode(png, out var texture, out var error))
-        {
-            throw new InvalidOperationException($"The generated image '{path}' does not decode: {error}");
-        }
-
-        texture.Name = System.IO.Path.GetFileNameWithoutExtension(path);
-        AddEntry(new ContentEntry(path, typeof(Texture), () => png));
+        var texture = image.ToTexture(System.IO.Path.GetFileNameWithoutExtension(path));
+        var pixels = image.Pixels.ToArray();
+        var png = Task.Run(() => PngEncoder.Encode(pixels, image.Width, image.Height));
+        AddEntry(new ContentEntry(path, typeof(Texture), () => png.GetAwaiter().GetResult()));
         _paths.Add(path, texture);
         return texture;
     }

@@ -53,10 +53,13 @@ public static class ContentRootBuilder
             Put($"{folder}/{BundleNames.Manifest}.json", controlFile);
         }
 
-        Put(MarkerSheetPath(WorldThemes.Tutorial), MarkerSheetWriter.Write("Moorwick · Tutorial", MarkerCard.For(WorldThemes.Tutorial)));
-        foreach (var world in WorldThemes.Worlds)
+        // Sheets are independent of each other and the slowest part of the build, so they are drawn side by side.
+        WorldTheme[] sheets = [WorldThemes.Tutorial, .. WorldThemes.Worlds];
+        var pdfs = new byte[sheets.Length][];
+        Parallel.For(0, sheets.Length, i => pdfs[i] = MarkerSheetWriter.Write($"Moorwick · {sheets[i].DisplayName}", MarkerCard.For(sheets[i])));
+        for (int i = 0; i < sheets.Length; i++)
         {
-            Put(MarkerSheetPath(world), MarkerSheetWriter.Write($"Moorwick · {world.DisplayName}", MarkerCard.For(world)));
+            Put(MarkerSheetPath(sheets[i]), pdfs[i]);
         }
 
         return new ContentRootResult(written, manifest, manifestBundle, files);

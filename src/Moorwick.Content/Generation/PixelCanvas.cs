@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Rendering;
 
 namespace Moorwick.Content.Generation;
 
@@ -74,6 +75,19 @@ public sealed class PixelCanvas
         var min = points.Aggregate(Vector2.Min);
         var max = points.Aggregate(Vector2.Max);
         FillWhere(min.X, min.Y, max.X, max.Y, color, p => Contains(points, p));
+    }
+
+    /// <summary>A texture with the same pixels (a texture keeps its bottom row first).</summary>
+    public Texture ToTexture(string name)
+    {
+        var texture = new Texture(Width, Height) { Name = name };
+        int stride = Width * 4;
+        for (int row = 0; row < Height; row++)
+        {
+            Buffer.BlockCopy(_pixels, row * stride, texture.Pixels, (Height - 1 - row) * stride, stride);
+        }
+
+        return texture;
     }
 
     /// <summary>The image as a PNG file.</summary>
