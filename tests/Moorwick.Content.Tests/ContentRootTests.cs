@@ -50,6 +50,7 @@ public sealed class ContentRootTests(BuiltContent content)
         Assert.Matches("^[0-9a-f]{32}$", hash);
         Assert.Equal(VersionHash.Of(bundle).ToString(), hash);
         Assert.Equal(Crc32.HashToUInt32(bundle), control.RootElement.GetProperty("crc").GetUInt32());
+        Assert.Equal(content.First.ManifestBundle.Bytes, bundle);
     }
 
     [Fact]

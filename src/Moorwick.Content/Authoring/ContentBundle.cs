@@ -34,8 +34,6 @@ public sealed class ContentBundle
     /// <summary>In path order.</summary>
     public IReadOnlyCollection<ContentEntry> Entries => _entries.Values;
 
-    public bool Contains(string path) => _entries.ContainsKey(path);
-
     /// <summary>Adds a data asset (material, mesh, sprite document...) written as a document.</summary>
     public T Add<T>(string path, T asset) where T : DataAsset
     {

@@ -62,7 +62,7 @@ public static class ContentRootBuilder
             Put(MarkerSheetPath(sheets[i]), pdfs[i]);
         }
 
-        return new ContentRootResult(written, manifest, manifestBundle, files);
+        return new ContentRootResult(manifest, manifestBundle, files);
     }
 
     /// <summary>E.g. "fenlight/pdf/marker-pirates.pdf"; the tutorial's is "fenlight/pdf/marker-tuto.pdf".</summary>

@@ -2,5 +2,5 @@ using Zelvin.Engine.Assets.Bundles;
 
 namespace Moorwick.Content.Build;
 
-/// <summary>What a content build wrote: the bundles in build order, the manifest bundle, and every file, relative to the root.</summary>
-public sealed record ContentRootResult(IReadOnlyList<WrittenBundle> Bundles, AssetBundleManifest Manifest, WrittenBundle ManifestBundle, IReadOnlyList<string> Files);
+/// <summary>What a content build wrote: the manifest, the manifest bundle (whose version tells whether content changed), and every file, relative to the root.</summary>
+public sealed record ContentRootResult(AssetBundleManifest Manifest, WrittenBundle ManifestBundle, IReadOnlyList<string> Files);

@@ -33,6 +33,4 @@ public sealed class SeededRandom(ulong seed)
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public float Range(float min, float max) => min + ((max - min) * NextFloat());
-
-    public bool NextBool() => (NextUInt64() & 1UL) != 0;
 }

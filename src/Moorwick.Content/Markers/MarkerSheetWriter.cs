@@ -46,9 +46,9 @@ public static class MarkerSheetWriter
         page.Width = PageWidth;
         page.Height = PageHeight;
         using var graphics = XGraphics.FromPdfPage(page, XGraphicsUnit.Millimeter);
-        var heading = new XFont(ShippedFonts.FamilyName, 20, XFontStyleEx.Bold);
-        var label = new XFont(ShippedFonts.FamilyName, 14, XFontStyleEx.Bold);
-        var small = new XFont(ShippedFonts.FamilyName, 9, XFontStyleEx.Regular);
+        var heading = new XFont(ShippedFonts.FamilyName, Points(20), XFontStyleEx.Bold);
+        var label = new XFont(ShippedFonts.FamilyName, Points(14), XFontStyleEx.Bold);
+        var small = new XFont(ShippedFonts.FamilyName, Points(9), XFontStyleEx.Regular);
 
         double pageWidth = 210;
         double side = card.PhysicalWidth * 1000;
@@ -73,6 +73,9 @@ public static class MarkerSheetWriter
         graphics.DrawRectangle(XBrushes.Black, left, barTop, 100, 2);
         graphics.DrawString("10 cm", small, XBrushes.Black, new XRect(left, barTop + 3, 100, 5), XStringFormats.Center);
     }
+
+    /// <summary>A font size in points, in the page's unit (millimetres).</summary>
+    private static double Points(double points) => points * 25.4 / 72;
 
     /// <summary>An id made from the sheet's content: 16 bytes, one character each, as the library keeps document ids.</summary>
     private static string DocumentId(string title, IReadOnlyList<MarkerCard> cards)

@@ -42,11 +42,4 @@ public sealed record WorldTheme
     public required IReadOnlyList<MotifShape> Motif { get; init; }
 
     public required DioramaStyle Style { get; init; }
-
-    /// <summary>The level (from 1) of a target of this world.</summary>
-    public int LevelOf(string targetName)
-    {
-        int index = Targets.ToList().IndexOf(targetName);
-        return index >= 0 ? index + 1 : throw new ArgumentException($"'{targetName}' is not a target of {DisplayName}.", nameof(targetName));
-    }
 }
