@@ -29,11 +29,10 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
         var materials = AddMaterials();
         AddCamera(scene);
         AddSun(scene);
-        var ground = scene.CreateObject("Environment");
-        props.Prop("Ground", PrimitiveType.Plane, new Vector3(0f, -0.002f, 0f), new Vector3(0.12f, 1f, 0.09f), materials.Ground, ground.Transform);
+        var layout = RealityLayout.Desk([.. world.Targets]);
+        AddGround(scene, layout, materials.Ground);
 
         var tracker = scene.CreateObject(TrackerName).AddComponent<ImageTracker>();
-        var layout = RealityLayout.Desk([.. world.Targets]);
         var markers = scene.CreateObject(MarkersName);
         for (int i = 0; i < cards.Count; i++)
         {
@@ -73,6 +72,20 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
         lens.NearClipPlane = 0.01f;
         lens.FarClipPlane = 50f;
         camera.AddComponent<ArCamera>();
+    }
+
+    /// <summary>
+    /// A mat in the world's ground colour over the part of the desk the cards lie on, a hair above the desk top: in
+    /// the camera's view the world's ground replaces the desk there, as game content draws over the camera image.
+    /// </summary>
+    private void AddGround(Scene scene, RealityLayout layout, Material material)
+    {
+        const float Margin = 0.1f;
+        const float PlaneSide = 10f;
+        float width = layout.cards.Max(c => c.position.X) - layout.cards.Min(c => c.position.X) + RealityLayout.CardSpacing + Margin;
+        float depth = layout.cards.Max(c => c.position.Z) - layout.cards.Min(c => c.position.Z) + RealityLayout.CardSpacing + Margin;
+        var environment = scene.CreateObject("Environment");
+        props.Prop("Ground", PrimitiveType.Plane, new Vector3(0f, 0.0005f, 0f), new Vector3(width / PlaneSide, 1f, depth / PlaneSide), material, environment.Transform);
     }
 
     private void AddSun(Scene scene)

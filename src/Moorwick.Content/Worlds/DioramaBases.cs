@@ -7,7 +7,7 @@ using Zelvin.Engine.Rendering;
 namespace Moorwick.Content.Worlds;
 
 /// <summary>
-/// The small base each marker's diorama stands on, in the world's style and palette: a sand island in the sea, a
+/// The small base each marker's diorama stands on, in the world's style and palette: a sand island with a palm, a
 /// moon crater, a mossy jungle rock, a banded mesa, or a stone plinth. Sizes are in metres: a base fits on its card.
 /// </summary>
 public static class DioramaBases
@@ -18,7 +18,12 @@ public static class DioramaBases
     public static SceneObject Build(WorldTheme world, int level, PropBuilder props, WorldMaterials materials, string meshFolder, Transform marker)
     {
         var profile = Profile(world);
-        float jitter = world.Style is DioramaStyle.JungleRock or DioramaStyle.Island ? 0.12f : 0.03f;
+        float jitter = world.Style switch
+        {
+            DioramaStyle.JungleRock => 0.12f,
+            DioramaStyle.Island => 0.07f,
+            _ => 0.03f,
+        };
         var mesh = props.MeshBundle.Add($"{meshFolder}/Base-{level}.mesh",
             LatheMesh.Create($"{world.DisplayName} base {level}", profile, world.Style == DioramaStyle.Plinth ? 8 : Segments, jitter, (ulong)((level * 7919) + world.Id.Length)));
         var baseObject = props.MeshProp("Base", mesh, Vector3.Zero, Vector3.One, materials.Terrain, marker);
@@ -69,7 +74,6 @@ public static class DioramaBases
         switch (world.Style)
         {
             case DioramaStyle.Island:
-                props.Prop("Sea", PrimitiveType.Cylinder, new Vector3(0f, 0.001f, 0f), new Vector3(0.15f, 0.001f, 0.15f), materials.Accent, parent);
                 var palm = props.Prop("Palm trunk", PrimitiveType.Cylinder, new Vector3(0.018f, 0.035f, 0.01f), new Vector3(0.006f, 0.014f, 0.006f), materials.Detail, parent, new Vector3(0f, turn, 8f));
                 for (int i = 0; i < 3; i++)
                 {
