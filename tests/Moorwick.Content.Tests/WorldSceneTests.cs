@@ -58,9 +58,11 @@ public sealed class WorldSceneTests(BuiltContent content)
 
         var markers = world.FindObjectsOfType<ImageTrackable>();
         Assert.Equal(tracker.Targets.Select(t => t.name), markers.Select(m => m.TargetName));
+        var desk = RealityLayout.DeskFor([tracker]);
         foreach (var marker in markers)
         {
             Assert.Same(tracker, marker.Tracker);
+            Assert.Equal(desk.cards.Single(c => c.targetName == marker.TargetName).position, marker.Transform.Position);
             var renderers = marker.SceneObject.GetComponentsInChildren<MeshRenderer>();
             Assert.True(renderers.Length >= 2, $"{marker.Name} has no diorama base with props");
         }
