@@ -9,8 +9,8 @@ namespace Moorwick.Content.Worlds;
 
 /// <summary>
 /// Builds the environment of a marker scene: the AR camera (the main camera, with the world's sky as background),
-/// the sun, the ground under the desk, one image tracker holding the world's cards, and one trackable marker per
-/// card with its diorama base. The marker images, materials and meshes go into <paramref name="assets"/> below
+/// the sun, a ground mat over the cards' part of the desk, one image tracker holding the world's cards, and one
+/// trackable marker per card, where the desk lays that card, with its diorama base. The marker images, materials and meshes go into <paramref name="assets"/> below
 /// <paramref name="assetFolder"/>; built-in shapes go where <paramref name="props"/> puts them.
 /// </summary>
 public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string assetFolder, PropBuilder props)
@@ -22,6 +22,7 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
 
     public const string MarkersName = "Markers";
 
+    /// <summary>Runs once per recipe: a second run would add the same asset paths again, which the bundle refuses.</summary>
     public Scene Build(string sceneName)
     {
         var scene = new Scene(sceneName);
