@@ -1,4 +1,3 @@
-using Moorwick.Content.Tests.Support;
 
 namespace Moorwick.Content.Tests;
 
