@@ -38,7 +38,7 @@ public sealed class HostLifecycleTests
     [Fact]
     public async Task A_missing_root_gives_no_server_and_an_error_in_the_engine_log()
     {
-        using var engineLog = new RecordingEngineLog();
+        using var engineLog = new RecordingLogSink();
         var missing = Path.Combine(Path.GetTempPath(), "moorwick-missing-root-" + Guid.NewGuid().ToString("N"));
 
         var server = await ContentServerHost.StartAsync(new ContentServerOptions { RootPath = missing });
@@ -96,7 +96,7 @@ public sealed class HostLifecycleTests
     [Fact]
     public async Task Request_lines_stay_out_of_the_engine_log_but_failures_go_in()
     {
-        using var engineLog = new RecordingEngineLog();
+        using var engineLog = new RecordingLogSink();
         using var tree = new ContentTree();
         await using var server = await ContentServerHost.StartAsync(new ContentServerOptions { RootPath = tree.RootPath });
         Assert.NotNull(server);

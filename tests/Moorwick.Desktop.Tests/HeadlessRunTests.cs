@@ -17,6 +17,9 @@ public class HeadlessRunTests
 
             Assert.Equal(0, app.Run());
 
+            Assert.True(File.Exists(Path.Combine(root, "Cache", "content-root", "apps", "moorwick", "android", "moorwick.json")), "the local content root was built");
+            Assert.Contains(File.ReadAllLines(report), l => l.Contains("Local content server on http://127.0.0.1:", StringComparison.Ordinal));
+
             Assert.InRange(app.World.Time.Time, 0.5f, 0.55f);
             var lines = File.ReadAllLines(report).Select(l => JsonDocument.Parse(l).RootElement).ToList();
             Assert.NotEmpty(lines);
@@ -38,7 +41,7 @@ public class HeadlessRunTests
         File.WriteAllText(script, "0.2 camera pose 0.5 0.3 -0.4 10 45\n1.0 quit\n");
         try
         {
-            var app = new DesktopApp(new DesktopOptions { Headless = true, ScriptFile = script, QuitAfter = 5f, DataDirectory = root });
+            var app = new DesktopApp(new DesktopOptions { Headless = true, ScriptFile = script, QuitAfter = 5f, DataDirectory = root }) { UseEmbeddedServer = false };
 
             Assert.Equal(0, app.Run());
 
@@ -60,7 +63,7 @@ public class HeadlessRunTests
         File.WriteAllText(script, "1 dance\n");
         try
         {
-            Assert.Equal(2, new DesktopApp(new DesktopOptions { Headless = true, ScriptFile = script, DataDirectory = root }).Run());
+            Assert.Equal(2, new DesktopApp(new DesktopOptions { Headless = true, ScriptFile = script, DataDirectory = root }) { UseEmbeddedServer = false }.Run());
         }
         finally
         {

@@ -64,6 +64,7 @@ public sealed class ScriptedRunTests : IDisposable
         var app = new DesktopApp(new DesktopOptions { Headless = true, ScriptFile = scriptFile, ReportFile = report, QuitAfter = maxSeconds }, folders)
         {
             ScriptWaitLimitSeconds = waitSeconds ?? Scripting.ScriptPlayer.WaitLimitSeconds,
+            UseEmbeddedServer = false,
         };
         int code = app.Run();
         return (code, [.. File.ReadAllLines(report).Select(l => JsonDocument.Parse(l).RootElement)]);

@@ -7,6 +7,7 @@ using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Input;
 using Zelvin.Engine.Logging;
+using Zelvin.Engine.Net;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Storage;
 using Zelvin.Engine.UI;
@@ -70,6 +71,9 @@ public sealed class DesktopApp
 
     public RealityDirector Reality { get; }
 
+    /// <summary>Whether a run without --server builds and serves the content locally; tests that need no content turn it off.</summary>
+    public bool UseEmbeddedServer { get; init; } = true;
+
     /// <summary>How long a script's wait holds before the run ends with exit code 3, in real seconds.</summary>
     public double ScriptWaitLimitSeconds { get; init; } = Scripting.ScriptPlayer.WaitLimitSeconds;
 
@@ -96,6 +100,13 @@ public sealed class DesktopApp
             Device.Current = Device;
             DataFolders.Current = Folders;
             SettingsStore.Current = new SettingsStore(Folders.SettingsFilePath);
+            using var server = new ServerScope(_options.Server == null && UseEmbeddedServer ? EmbeddedContentServer.StartAsync(Folders.CacheFolder).GetAwaiter().GetResult() : null);
+            ContentServerAddress.Current = _options.Server ?? server.Host?.BaseAddress;
+            if (ContentServerAddress.Current == null)
+            {
+                Log.Warning("No content server: worlds can't be downloaded in this run.");
+            }
+
             int code = _options.Headless ? RunHeadless() : RunWindowed();
             report?.WriteExit(code);
             return code;
@@ -241,6 +252,14 @@ public sealed class DesktopApp
     {
         e.Cancel = true;
         _interrupted = true;
+    }
+
+    /// <summary>Stops the embedded content server when the run ends.</summary>
+    private sealed class ServerScope(ContentServer.ContentServerHost? host) : IDisposable
+    {
+        public ContentServer.ContentServerHost? Host { get; } = host;
+
+        public void Dispose() => Host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     /// <summary>Adds a sink for the lifetime of a using block.</summary>

@@ -238,7 +238,11 @@ public sealed class SceneManager
         }
 
         source = null!;
-        error = $"Scene '{nameOrPath}' couldn't be loaded: it is not in the build list and no scene source holds it.";
+        var path = entry.Path;
+        bool listed = BuildList.Exists(e => e.Path == path);
+        error = listed
+            ? $"Scene '{nameOrPath}' couldn't be loaded: no scene source holds its document {entry.Path}."
+            : $"Scene '{nameOrPath}' couldn't be loaded: it is not in the build list and no scene source holds it.";
         return false;
     }
 

@@ -128,8 +128,10 @@ public sealed class ImageRecognizer : IWorldSystem
     {
         UpdateCount++;
         var view = _history.At(_clock - _settings.latencySeconds);
-        ReportCamera(view.HasValue);
         TrackingRegistry.Of(world).CopyTrackables(_scratch);
+
+        // A scene without trackables, such as a menu, needs no AR camera.
+        ReportCamera(view.HasValue || _scratch.Count == 0);
         foreach (var trackable in _scratch)
         {
             // An earlier trackable's handlers may have disabled this one or its tracker.

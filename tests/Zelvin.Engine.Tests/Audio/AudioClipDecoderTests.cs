@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using Zelvin.Engine.Assets;
 using Zelvin.Engine.Audio;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Audio;
 

@@ -5,7 +5,6 @@ using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Serialization;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Audio;
 

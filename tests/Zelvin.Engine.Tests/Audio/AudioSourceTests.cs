@@ -2,7 +2,6 @@ using Zelvin.Engine.Audio;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Audio;
 

@@ -6,7 +6,6 @@ using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Logging;
 using Zelvin.Engine.Tests.Net;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Bundles;
 

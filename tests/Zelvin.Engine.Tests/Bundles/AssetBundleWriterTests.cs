@@ -21,7 +21,7 @@ public sealed class AssetBundleWriterTests
     [Fact]
     public void Writing_to_a_file_leaves_exactly_the_bundle_bytes_and_no_temporary_file()
     {
-        using var temp = new Support.TempDirectory();
+        using var temp = new TempDirectory();
         var path = temp.Combine("out", "shared.bundle");
         var writer = new AssetBundleWriter("shared");
         writer.AddScene("a.scene", [1]);

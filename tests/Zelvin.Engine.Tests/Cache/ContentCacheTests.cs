@@ -1,6 +1,5 @@
 using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Assets.Cache;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Cache;
 

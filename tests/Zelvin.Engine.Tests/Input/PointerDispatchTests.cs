@@ -2,7 +2,6 @@ using System.Numerics;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Input;
 using Zelvin.Engine.Rendering;
-using Zelvin.Engine.Tests.Support;
 using Zelvin.Engine.Tests.UI;
 using Zelvin.Engine.UI;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using Zelvin.Engine.Logging;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Logging;
 

@@ -5,7 +5,6 @@ using Zelvin.Engine.Devices;
 using Zelvin.Engine.Logging;
 using Zelvin.Engine.Net;
 using Zelvin.Engine.Tests.Bundles;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Net;
 

@@ -4,7 +4,6 @@ using System.Text;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Net;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Net;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zelvin.Engine.Logging;
 using Zelvin.Engine.Physics;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zelvin.Engine.Rendering;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Rendering;
 

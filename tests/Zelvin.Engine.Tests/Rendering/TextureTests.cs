@@ -2,7 +2,6 @@ using Zelvin.Engine.Assets;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Rendering;
 using Zelvin.Engine.Serialization;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Rendering;
 

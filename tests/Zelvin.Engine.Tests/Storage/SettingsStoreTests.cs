@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using Zelvin.Engine.Logging;
 using Zelvin.Engine.Storage;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Storage;
 

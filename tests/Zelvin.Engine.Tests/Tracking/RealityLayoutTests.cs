@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zelvin.Engine.Serialization;
-using Zelvin.Engine.Tests.Support;
 using Zelvin.Engine.Tracking;
 
 namespace Zelvin.Engine.Tests.Tracking;

@@ -1,4 +1,3 @@
-using Zelvin.Engine.Tests.Support;
 using Zelvin.Engine.Tracking;
 
 namespace Zelvin.Engine.Tests.Tracking;

@@ -1,5 +1,4 @@
 using Zelvin.Engine.Logging;
-using Zelvin.Engine.Tests.Support;
 using Zelvin.Engine.Tracking;
 
 namespace Zelvin.Engine.Tests.Tracking;

@@ -1,4 +1,4 @@
-namespace Zelvin.Engine.Tests.Support;
+namespace Zelvin.Engine.Testing;
 
 /// <summary>A fresh, uniquely named folder under the system temp folder, deleted on dispose.</summary>
 public sealed class TempDirectory : IDisposable

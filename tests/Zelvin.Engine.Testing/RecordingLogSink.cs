@@ -1,6 +1,6 @@
 using Zelvin.Engine.Logging;
 
-namespace Zelvin.Engine.Tests.Support;
+namespace Zelvin.Engine.Testing;
 
 /// <summary>
 /// Captures entries from the process-wide log while alive. Other tests log concurrently,

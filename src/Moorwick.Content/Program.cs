@@ -1,0 +1,3 @@
+using Moorwick.Content;
+
+return ContentCommandLine.Create().Parse(args).Invoke();
