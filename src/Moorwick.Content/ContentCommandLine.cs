@@ -13,7 +13,7 @@ public static class ContentCommandLine
         var root = new RootCommand("Moorwick content: builds the world bundles, manifests and marker sheets, and the packaged data.")
         {
             Command("build", "Write the static content root (bundles, manifests, control files, marker sheets) into --out.", output => ContentRootBuilder.Build(output).Files.Count),
-            Command("packaged", "Write the game's packaged data folder (fonts, tutorial scene and its assets) into --out.", output => PackagedDataBuilder.Build(output).Count),
+            Command("packaged", "Write the game's packaged data folder (fonts, text tables, flags, launcher and tutorial scenes with their assets) into --out.", output => PackagedDataBuilder.Build(output).Count),
         };
         return root;
     }

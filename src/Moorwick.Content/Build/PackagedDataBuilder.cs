@@ -1,4 +1,5 @@
 using Moorwick.Content.Authoring;
+using Moorwick.Content.Launcher;
 using Moorwick.Content.Localization;
 using Moorwick.Content.Markers;
 using Moorwick.Content.Worlds;
@@ -7,11 +8,13 @@ namespace Moorwick.Content.Build;
 
 /// <summary>
 /// Writes the data folder that ships with the game: the fonts with their licence, the text tables and language
-/// flags, and the tutorial scene with its assets as loose files. The game reads the folder by relative paths, so the
-/// scene refers to "Tutorial/...".
+/// flags, and the launcher and tutorial scenes with their assets as loose files. The game reads the folder by relative
+/// paths, so the scenes refer to "Launcher/..." and "Tutorial/...".
 /// </summary>
 public static class PackagedDataBuilder
 {
+    public const string LauncherScenePath = "Scenes/Launcher.scene";
+
     public const string TutorialScenePath = "Scenes/Tuto.scene";
 
     public const string TutorialFolder = "Tutorial";
@@ -21,6 +24,14 @@ public static class PackagedDataBuilder
     public const string TextsFolder = "Localization/Texts";
 
     public const string FlagsFolder = "Localization/Flags";
+
+    /// <summary>The launcher's files: its scene and its pictures under <see cref="LauncherArt.Folder"/>.</summary>
+    public static ContentBundle CreateLauncher()
+    {
+        var launcher = new ContentBundle("packaged-launcher");
+        launcher.AddScene(LauncherScenePath, new LauncherSceneRecipe(launcher, LauncherFonts.Bold()).Build());
+        return launcher;
+    }
 
     /// <summary>The tutorial's files, as one collection of loose files.</summary>
     public static ContentBundle CreateTutorial()
@@ -57,6 +68,7 @@ public static class PackagedDataBuilder
             files.Add(path);
         }
 
+        files.AddRange(CreateLauncher().WriteFiles(root));
         files.AddRange(CreateTutorial().WriteFiles(root));
         return files;
     }

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Moorwick.Content.Authoring;
+using Zelvin;
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Rendering;
+using Zelvin.Engine.Scenes;
+using Zelvin.Engine.UI;
+
+namespace Moorwick.Content.Launcher;
+
+/// <summary>
+/// Builds the inert launcher scene, build index 0: the persistent services in their wake order (the language
+/// manager before the application manager, which loads the first language when it wakes), the launcher controller,
+/// and one canvas with the screen switcher, the screens and, through the popup service, the popup templates. Its
+/// pictures go into <paramref name="bundle"/>; the scene refers to them and to the bold font by path.
+/// </summary>
+public sealed class LauncherSceneRecipe(ContentBundle bundle, Font bold)
+{
+    /// <summary>The shortest time the splash stays up, in seconds.</summary>
+    public const float SplashSeconds = 4f;
+
+    public const float MatchWidthOrHeight = 0.5f;
+
+    /// <summary>The size the launcher is laid out for; canvases scale it to the window.</summary>
+    public static Vector2 ReferenceResolution { get; } = new(1280f, 720f);
+
+    public Scene Build()
+    {
+        var ui = new LauncherUi(new LauncherArt(bundle), bold);
+        var scene = new Scene(GameManager.LauncherSceneName);
+        scene.CreateObject("LanguageManager").AddComponent<LanguageManager>();
+        scene.CreateObject("VersionSelector").AddComponent<VersionSelector>();
+        var popups = scene.CreateObject("PopupManager").AddComponent<PopupManager>();
+        var templates = new PopupTemplates(ui);
+        popups._genericPopup = templates.Generic();
+        popups._validationPopup = templates.Validation();
+        popups._gameConfirmationPopup = templates.Confirmation();
+        scene.CreateObject("GameManager").AddComponent<GameManager>();
+        scene.CreateObject("Launcher").AddComponent<LauncherManager>()._minSplashScreenDisplayTime = SplashSeconds;
+        BuildCanvas(scene.CreateObject("Canvas"), ui);
+        return scene;
+    }
+
+    private static void BuildCanvas(SceneObject obj, LauncherUi ui)
+    {
+        var rect = obj.AddComponent<RectTransform>();
+        rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = ReferenceResolution;
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.ReferenceResolution = ReferenceResolution;
+        canvas.MatchWidthOrHeight = MatchWidthOrHeight;
+        var switcher = obj.AddComponent<LauncherUIManager>();
+        var screens = new LauncherScreens(ui, rect, switcher);
+        switcher._splashScreen = screens.Splash();
+        switcher._hubScreen = screens.Hub(screens.Credits());
+        switcher._arDisclaimerScreen = screens.Disclaimer();
+        switcher._loadingScreen = screens.Loading();
+        switcher._blockingMask = screens.BlockingMask();
+    }
+}

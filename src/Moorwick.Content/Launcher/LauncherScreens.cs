@@ -1,0 +1,140 @@
+using System.Numerics;
+using Zelvin;
+using Zelvin.Engine.Core;
+using Zelvin.Engine.UI;
+
+namespace Moorwick.Content.Launcher;
+
+/// <summary>
+/// The launcher's screens under its canvas, in drawing order: splash, credits, hub, AR notice, loading screen and the
+/// blocking mask last, above all. Only the splash is stored shown; the screen switcher shows the others.
+/// </summary>
+public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIManager switcher)
+{
+    private static readonly Vector2 Center = new(0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    public UIReferencesSplashScreen Splash()
+    {
+        var screen = Screen<UIReferencesSplashScreen>("Splash", ui.Art.Night, active: true, out var rect);
+        var logo = LauncherUi.Picture(LauncherUi.Box(rect, "Logo", Center, new Vector2(0f, 80f), new Vector2(340f), Center), ui.Art.Logo, Color.White);
+        logo.PreserveAspect = true;
+        ui.Label(LauncherUi.Box(rect, "Title", Center, new Vector2(0f, -150f), new Vector2(1000f, 100f), Center), TextPrefix.Launcher, "title", 84, LauncherPalette.Cream, bold: true);
+        ui.Label(LauncherUi.Box(rect, "Tagline", Center, new Vector2(0f, -222f), new Vector2(1100f, 48f), Center), TextPrefix.Launcher, "tagline", 32, LauncherPalette.Apricot);
+        return screen;
+    }
+
+    /// <summary>The hub: title, the framed carousel area the level buttons fill, and the language, tutorial and credits buttons.</summary>
+    public UIReferencesHubScreen Hub(UIReferencesCreditsScreen credits)
+    {
+        var screen = Screen<UIReferencesHubScreen>("Hub", ui.Art.Evening, active: false, out var rect);
+        ui.Label(LauncherUi.Box(rect, "Title", Top, new Vector2(0f, -24f), new Vector2(1000f, 90f)), TextPrefix.Launcher, "title", 72, LauncherPalette.Plum, bold: true);
+        ui.Label(LauncherUi.Box(rect, "Tagline", Top, new Vector2(0f, -110f), new Vector2(1100f, 44f)), TextPrefix.Launcher, "tagline", LauncherUi.BodySize, LauncherPalette.Dusk);
+        var carousel = LauncherUi.Box(rect, "Carousel", Center, new Vector2(0f, 10f), new Vector2(1120f, 320f), Center);
+        LauncherUi.Picture(carousel, ui.Art.Panel, LauncherPalette.Plum.WithAlpha(0.3f));
+        LauncherUi.Picture(LauncherUi.Fill(carousel, "Content", 8f), ui.Art.Panel, LauncherPalette.Cream.WithAlpha(0.3f));
+        LanguageButton(rect);
+        var tutorial = ui.Button(rect, LauncherObjectNames.TutorialButton, Bottom, new Vector2(0f, 36f), new Vector2(360f, 96f), ButtonStyle.Primary, "tutorialButton");
+        tutorial.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickTutorialButton)));
+        var creditsButton = ui.Button(rect, "CreditsButton", Vector2.UnitX, new Vector2(-40f, 36f), new Vector2(340f, 96f), ButtonStyle.Secondary, "creditsButton");
+        creditsButton.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.ShowScreen), ListenerMode.Object) { objectArgument = credits });
+        return screen;
+    }
+
+    public UIReferencesCreditsScreen Credits()
+    {
+        var screen = Screen<UIReferencesCreditsScreen>("Credits", ui.Art.Evening, active: false, out var rect);
+        LauncherUi.Shade(rect, "Shade");
+        var face = ui.Panel(rect, "Panel", Center, Vector2.Zero, new Vector2(860f, 580f));
+        var logo = LauncherUi.Picture(LauncherUi.Box(face, "Logo", Top, new Vector2(0f, -28f), new Vector2(136f)), ui.Art.Logo, Color.White);
+        logo.PreserveAspect = true;
+        ui.Label(LauncherUi.Box(face, "Title", Top, new Vector2(0f, -172f), new Vector2(780f, 64f)), TextPrefix.Launcher, "creditsTitle", LauncherUi.HeadingSize, LauncherPalette.Plum, bold: true);
+        ui.Label(LauncherUi.Box(face, "Text", Top, new Vector2(0f, -248f), new Vector2(780f, 160f)), TextPrefix.Launcher, "creditsText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.UpperCenter);
+        var back = ui.Button(face, "BackButton", Bottom, new Vector2(0f, 40f), new Vector2(320f, 96f), ButtonStyle.Secondary, "backButton");
+        back.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickQRCodeGoBackButton)));
+        return screen;
+    }
+
+    /// <summary>The AR safety notice: its text, the "don't show again" toggle (off) and the validation button.</summary>
+    public UIReferencesDisclaimerScreen Disclaimer()
+    {
+        var screen = Screen<UIReferencesDisclaimerScreen>("Disclaimer", ui.Art.Evening, active: false, out var rect);
+        screen._disclaimerScreen = rect.SceneObject.AddComponent<DisclaimerScreen>();
+        LauncherUi.Shade(rect, "Shade");
+        var face = ui.Panel(rect, "Panel", Center, Vector2.Zero, new Vector2(960f, 640f));
+        ui.Label(LauncherUi.Box(face, "Title", Top, new Vector2(0f, -34f), new Vector2(880f, 64f)), TextPrefix.Launcher, "arNoticeTitle", LauncherUi.HeadingSize, LauncherPalette.Orange, bold: true);
+        ui.Label(LauncherUi.Box(face, "Text", Top, new Vector2(0f, -116f), new Vector2(860f, 250f)), TextPrefix.Launcher, "arNoticeText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.UpperCenter);
+        screen._dontshowToggle = DontShowToggle(face);
+        var validate = ui.Button(face, LauncherObjectNames.ValidateButton, Bottom, new Vector2(0f, 40f), new Vector2(400f, 96f), ButtonStyle.Primary, "validateButton");
+        validate.OnClick.AddPersistentListener(new PersistentListener(screen._disclaimerScreen, nameof(DisclaimerScreen.OnValidationButtonClicked)));
+        return screen;
+    }
+
+    /// <summary>The screen shown while a level starts: the world's picture (the night moor until a level sets its own) and the loading bar.</summary>
+    public UIReferencesLoadingScreen Loading()
+    {
+        var screen = Screen<UIReferencesLoadingScreen>("Loading", ui.Art.Night, active: false, out var rect);
+        var frame = LauncherUi.Box(rect, "Frame", Center, new Vector2(0f, 70f), new Vector2(736f, 420f), Center);
+        LauncherUi.Picture(frame, ui.Art.Panel, LauncherPalette.Gold);
+        screen._levelSplashScreen = LauncherUi.Picture(LauncherUi.Fill(frame, "WorldPicture", 10f), ui.Art.Night, Color.White);
+        ui.Label(LauncherUi.Box(rect, "LoadingText", Center, new Vector2(0f, -190f), new Vector2(736f, 44f), Center), TextPrefix.Launcher, "loadingText", LauncherUi.BodySize, LauncherPalette.Cream);
+        LoadingBar(rect);
+        return screen;
+    }
+
+    /// <summary>The translucent full-screen mask that takes every tap while something is being prepared.</summary>
+    public UIReferencesBlockingMaskScreen BlockingMask()
+    {
+        var rect = LauncherUi.Fill(canvas, "BlockingMask");
+        rect.SceneObject.SetActive(false);
+        LauncherUi.Picture(rect, null, LauncherPalette.Shade with { A = 0.35f }, catchesTaps: true);
+        return rect.SceneObject.AddComponent<UIReferencesBlockingMaskScreen>();
+    }
+
+    private T Screen<T>(string name, Zelvin.Engine.Rendering.Sprite backdrop, bool active, out RectTransform rect) where T : UIReferences, new()
+    {
+        rect = LauncherUi.Fill(canvas, name);
+        rect.SceneObject.SetActive(active);
+        LauncherUi.Picture(rect, backdrop, Color.White, catchesTaps: true);
+        return rect.SceneObject.AddComponent<T>();
+    }
+
+    private void LanguageButton(RectTransform hub)
+    {
+        var button = ui.Button(hub, LauncherObjectNames.LanguageButton, Vector2.Zero, new Vector2(40f, 36f), new Vector2(220f, 96f), ButtonStyle.Secondary, null);
+        button.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickLanguageButton)));
+        var rect = (RectTransform)button.Transform;
+        var localized = rect.SceneObject.AddComponent<LocalizedAssetLanguageButton>();
+        localized._flagImage = LauncherUi.Picture(LauncherUi.Box(rect, "Flag", new Vector2(0f, 0.5f), new Vector2(26f, 4f), new Vector2(78f, 52f)), null, Color.White);
+        localized._flagImage.PreserveAspect = true;
+        localized._LanguageText = ui.Text(LauncherUi.Box(rect, "Code", new Vector2(1f, 0.5f), new Vector2(-22f, 4f), new Vector2(96f, 60f)), LauncherUi.ButtonSize, LauncherPalette.Plum, bold: true);
+    }
+
+    private Toggle DontShowToggle(RectTransform face)
+    {
+        var row = LauncherUi.Box(face, LauncherObjectNames.DontShowToggle, Bottom, new Vector2(0f, 160f), new Vector2(640f, 64f));
+        LauncherUi.Picture(row, null, Color.Clear, catchesTaps: true);
+        var box = LauncherUi.Box(row, "Box", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60f));
+        var toggle = row.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = LauncherUi.Picture(box, ui.Art.CheckBox, Color.White);
+        toggle.Graphic = LauncherUi.Picture(LauncherUi.Fill(box, "Check"), ui.Art.CheckMark, Color.White);
+        toggle.IsOn = false;
+        ui.Label(LauncherUi.Box(row, "Label", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(560f, 60f)), TextPrefix.Launcher, "dontShowAgainText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.MiddleLeft);
+        return toggle;
+    }
+
+    private void LoadingBar(RectTransform screen)
+    {
+        var rect = LauncherUi.Box(screen, "LoadingBar", Center, new Vector2(0f, -250f), new Vector2(736f, 32f), Center);
+        LauncherUi.Picture(rect, ui.Art.Pill, LauncherPalette.DeepPlum);
+        // The slider stretches the fill from the left edge of this inset area.
+        var fill = LauncherUi.Fill(LauncherUi.Fill(rect, "FillArea", 4f), "Fill");
+        LauncherUi.Picture(fill, ui.Art.Pill, LauncherPalette.Gold);
+        var slider = rect.SceneObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.Colors = new ColorTint { DisabledColor = Color.White };
+        slider.FillRect = fill;
+        slider.Value = 0f;
+    }
+}
