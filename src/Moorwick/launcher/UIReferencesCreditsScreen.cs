@@ -1,0 +1,4 @@
+namespace Zelvin;
+
+/// <summary>The credits screen.</summary>
+public sealed class UIReferencesCreditsScreen : UIReferences;

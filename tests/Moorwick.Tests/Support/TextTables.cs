@@ -1,0 +1,32 @@
+namespace Moorwick.Tests.Support;
+
+/// <summary>Small text tables whose texts carry the language code, so tests can tell the loaded language.</summary>
+public static class TextTables
+{
+    public static string For(string code) => $$"""
+        {
+          "links": [ { "key": "markers_url_pirates", "value": "http://127.0.0.1:5080/fenlight/pdf/marker-pirates.pdf" } ],
+          "launcher": [
+            { "key": "title", "value": "{{code}} title" },
+            { "key": "errorTitle", "value": "{{code}} error" },
+            { "key": "errorServerText", "value": "{{code}} server" },
+            { "key": "tutorialTitle", "value": "{{code}} tutorial" },
+            { "key": "tutorialText", "value": "{{code}} play it?" },
+            { "key": "confirmSelectionText", "value": "{{code}} confirm" },
+            { "key": "inputTeamNameText", "value": "{{code}} team" }
+          ],
+          "shared": [ { "key": "playAgainText", "value": "{{code}} again" } ],
+          "tutorial": [ { "key": "hint01", "value": "{{code}} tutorial hint" } ],
+          "pirates": [
+            { "key": "hint01", "value": "{{code}} first" },
+            { "key": "gameOverText", "value": "{{code}} over" },
+            { "key": "HINT02", "value": "{{code}} second" },
+            { "key": "word05", "value": "{{code}} anchor" },
+            { "key": "HiNt03", "value": "{{code}} third" }
+          ],
+          "space": [],
+          "dino": [],
+          "western": []
+        }
+        """;
+}
