@@ -144,19 +144,15 @@ public sealed class DesktopApp
             _ => Log.Error("A screenshot needs a window: run without --headless to take one."),
             key => Log.Info($"The {key} key belongs to the window; it does nothing with --headless."),
             Stop)) { WaitLimit = ScriptWaitLimitSeconds };
-        var pace = _options.Realtime ? System.Diagnostics.Stopwatch.StartNew() : null;
+        var pacer = new HeadlessPacer();
+        var network = NetworkAccess.For(World);
         while (!ShouldStop())
         {
             script?.Feed();
             World.Step(HeadlessFrameSeconds);
-            if (pace != null)
-            {
-                var ahead = TimeSpan.FromSeconds(World.Time.RealTimeSinceStartup) - pace.Elapsed;
-                if (ahead > TimeSpan.Zero)
-                {
-                    Thread.Sleep(ahead);
-                }
-            }
+
+            // Requests take real time; racing game time ahead of them would make every load look seconds long.
+            pacer.AfterFrame(World.Time.RealTimeSinceStartup, _options.Realtime || network.PendingRequests > 0);
         }
 
         return _exitCode;

@@ -10,6 +10,7 @@ internal static class TypeCatalog
 {
     private static readonly ConcurrentDictionary<string, Type> Known = new(StringComparer.Ordinal);
     private static int _scannedAssemblies;
+    private static bool _referencesLoaded;
 
     public static Type? Find(string fullName)
     {
@@ -18,6 +19,7 @@ internal static class TypeCatalog
             return type;
         }
 
+        LoadReferencedAssemblies();
         var assemblies = AppDomain.CurrentDomain.GetAssemblies();
         if (assemblies.Length != _scannedAssemblies)
         {
@@ -30,6 +32,42 @@ internal static class TypeCatalog
         }
 
         return Known.GetValueOrDefault(fullName);
+    }
+
+    /// <summary>
+    /// Loads what the program references, directly or not: a scene may name a type from an assembly that no code
+    /// has touched yet, and the runtime loads assemblies only on first use.
+    /// </summary>
+    private static void LoadReferencedAssemblies()
+    {
+        var entry = Assembly.GetEntryAssembly();
+        if (entry == null || _referencesLoaded)
+        {
+            return;
+        }
+
+        _referencesLoaded = true;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var pending = new Stack<Assembly>([entry]);
+        while (pending.Count > 0)
+        {
+            foreach (var reference in pending.Pop().GetReferencedAssemblies())
+            {
+                if (reference.Name == null || !seen.Add(reference.Name) || reference.Name.StartsWith("System", StringComparison.Ordinal) || reference.Name.StartsWith("Microsoft", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    pending.Push(Assembly.Load(reference));
+                }
+                catch (Exception exception) when (exception is FileNotFoundException or FileLoadException or BadImageFormatException)
+                {
+                    // An optional reference that is not deployed holds no component types we can use.
+                }
+            }
+        }
     }
 
     private static void Scan(Assembly assembly)

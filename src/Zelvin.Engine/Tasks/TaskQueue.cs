@@ -33,7 +33,8 @@ public sealed class TaskQueue
         task.Advance(_clock, inEndOfFrame: false);
         if (task.IsFinished)
         {
-            _tasks.RemoveAt(_tasks.Count - 1);
+            // Tasks started during the first run were queued after this one.
+            _tasks.RemoveAt(_tasks.LastIndexOf(task));
         }
 
         return task;

@@ -87,6 +87,25 @@ public sealed class LauncherFlowTests : IDisposable
     }
 
     [Fact]
+    public void Preloading_shows_the_hub_under_the_mask_and_showing_a_screen_hides_every_other_one_the_mask_included()
+    {
+        _game.WriteTablesAndFlags();
+        LauncherScene.Start(_game, LauncherScene.Build(manifestAnswer: true));
+        StepToHub();
+        var ui = LauncherUIManager.Instance!;
+        ui.ShowSplashScreen();
+        Assert.Equal(DisplayedUIScreen.None, ui.CurrentScreen);
+
+        ui.PreloadHubScreen();
+        Assert.Equal(DisplayedUIScreen.Loading, ui.CurrentScreen);
+        ui.LoadingScreen!.Display();
+        ui.ShowHubScreen();
+
+        Assert.Equal(DisplayedUIScreen.Hub, ui.CurrentScreen);
+        Assert.Equal(["Hub"], ui.SceneObject.GetComponentsInChildren<UIReferences>().Select(s => s.Name));
+    }
+
+    [Fact]
     public void Five_taps_on_the_language_button_cycle_through_the_languages_and_the_store_and_button_follow()
     {
         _game.WriteTablesAndFlags();

@@ -56,6 +56,21 @@ public class ResumableTaskTests
     }
 
     [Fact]
+    public void ATaskStartedByATaskThatEndsInItsFirstRunStillResumes()
+    {
+        var log = Journal.Start();
+        var world = new TestWorld();
+        var runner = world.Add<JournalRunner>("R", "r");
+        world.Step();
+        log.Clear();
+
+        runner.StartTask(StartAndEnd(runner));
+        world.Step();
+
+        Assert.Equal(["inner0", "r:Update", "inner1", "r:Late"], log);
+    }
+
+    [Fact]
     public void EndOfFrameWaitsAskedDuringAFrameResumeAfterItsLateUpdates()
     {
         var log = Journal.Start();
@@ -211,6 +226,12 @@ public class ResumableTaskTests
     {
         yield return null;
         throw new InvalidOperationException("task failed on purpose");
+    }
+
+    private static IEnumerator StartAndEnd(Behaviour owner)
+    {
+        owner.StartTask(Note("inner"));
+        yield break;
     }
 
     public sealed class Runner : Behaviour
