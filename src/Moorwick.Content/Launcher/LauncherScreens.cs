@@ -32,8 +32,8 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         ui.Label(LauncherUi.Box(rect, "Title", Top, new Vector2(0f, -24f), new Vector2(1000f, 90f)), TextPrefix.Launcher, "title", 72, LauncherPalette.Plum, bold: true);
         ui.Label(LauncherUi.Box(rect, "Tagline", Top, new Vector2(0f, -110f), new Vector2(1100f, 44f)), TextPrefix.Launcher, "tagline", LauncherUi.BodySize, LauncherPalette.Dusk);
         var carousel = LauncherUi.Box(rect, "Carousel", Center, new Vector2(0f, 10f), new Vector2(1120f, 320f), Center);
-        LauncherUi.Picture(carousel, ui.Art.Panel, LauncherPalette.Plum.WithAlpha(0.3f));
-        LauncherUi.Picture(LauncherUi.Fill(carousel, "Content", 8f), ui.Art.Panel, LauncherPalette.Cream.WithAlpha(0.3f));
+        LauncherUi.Picture(carousel, ui.Art.Panel, LauncherPalette.Cream.WithAlpha(0.75f));
+        LauncherUi.Picture(LauncherUi.Fill(carousel, "Content", 6f), ui.Art.Panel, LauncherPalette.Cream.WithAlpha(0.3f));
         LanguageButton(rect);
         var tutorial = ui.Button(rect, LauncherObjectNames.TutorialButton, Bottom, new Vector2(0f, 36f), new Vector2(360f, 96f), ButtonStyle.Primary, "tutorialButton");
         tutorial.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickTutorialButton)));
@@ -46,12 +46,12 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
     {
         var screen = Screen<UIReferencesCreditsScreen>("Credits", ui.Art.Evening, active: false, out var rect);
         LauncherUi.Shade(rect, "Shade");
-        var face = ui.Panel(rect, "Panel", Center, Vector2.Zero, new Vector2(860f, 580f));
+        var face = ui.Panel(rect, "Panel", Center, Vector2.Zero, new Vector2(860f, 540f));
         var logo = LauncherUi.Picture(LauncherUi.Box(face, "Logo", Top, new Vector2(0f, -28f), new Vector2(136f)), ui.Art.Logo, Color.White);
         logo.PreserveAspect = true;
         ui.Label(LauncherUi.Box(face, "Title", Top, new Vector2(0f, -172f), new Vector2(780f, 64f)), TextPrefix.Launcher, "creditsTitle", LauncherUi.HeadingSize, LauncherPalette.Plum, bold: true);
         ui.Label(LauncherUi.Box(face, "Text", Top, new Vector2(0f, -248f), new Vector2(780f, 160f)), TextPrefix.Launcher, "creditsText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.UpperCenter);
-        var back = ui.Button(face, "BackButton", Bottom, new Vector2(0f, 40f), new Vector2(320f, 96f), ButtonStyle.Secondary, "backButton");
+        var back = ui.Button(face, "BackButton", Bottom, new Vector2(0f, 40f), new Vector2(320f, 96f), ButtonStyle.Quiet, "backButton");
         back.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickQRCodeGoBackButton)));
         return screen;
     }
@@ -62,22 +62,23 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         var screen = Screen<UIReferencesDisclaimerScreen>("Disclaimer", ui.Art.Evening, active: false, out var rect);
         screen._disclaimerScreen = rect.SceneObject.AddComponent<DisclaimerScreen>();
         LauncherUi.Shade(rect, "Shade");
-        var face = ui.Panel(rect, "Panel", Center, Vector2.Zero, new Vector2(960f, 640f));
+        var face = ui.Panel(rect, "Panel", Center, Vector2.Zero, new Vector2(960f, 560f));
         ui.Label(LauncherUi.Box(face, "Title", Top, new Vector2(0f, -34f), new Vector2(880f, 64f)), TextPrefix.Launcher, "arNoticeTitle", LauncherUi.HeadingSize, LauncherPalette.Orange, bold: true);
-        ui.Label(LauncherUi.Box(face, "Text", Top, new Vector2(0f, -116f), new Vector2(860f, 250f)), TextPrefix.Launcher, "arNoticeText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.UpperCenter);
+        ui.Label(LauncherUi.Box(face, "Text", Top, new Vector2(0f, -116f), new Vector2(860f, 200f)), TextPrefix.Launcher, "arNoticeText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.UpperCenter);
         screen._dontshowToggle = DontShowToggle(face);
         var validate = ui.Button(face, LauncherObjectNames.ValidateButton, Bottom, new Vector2(0f, 40f), new Vector2(400f, 96f), ButtonStyle.Primary, "validateButton");
         validate.OnClick.AddPersistentListener(new PersistentListener(screen._disclaimerScreen, nameof(DisclaimerScreen.OnValidationButtonClicked)));
         return screen;
     }
 
-    /// <summary>The screen shown while a level starts: the world's picture (the night moor until a level sets its own) and the loading bar.</summary>
+    /// <summary>The screen shown while a level starts: the world's picture (the evening moor until a level sets its own) and the loading bar.</summary>
     public UIReferencesLoadingScreen Loading()
     {
         var screen = Screen<UIReferencesLoadingScreen>("Loading", ui.Art.Night, active: false, out var rect);
         var frame = LauncherUi.Box(rect, "Frame", Center, new Vector2(0f, 70f), new Vector2(736f, 420f), Center);
         LauncherUi.Picture(frame, ui.Art.Panel, LauncherPalette.Gold);
-        screen._levelSplashScreen = LauncherUi.Picture(LauncherUi.Fill(frame, "WorldPicture", 10f), ui.Art.Night, Color.White);
+        // Inset so the picture's square corners stay inside the frame's rounded ones.
+        screen._levelSplashScreen = LauncherUi.Picture(LauncherUi.Fill(frame, "WorldPicture", 14f), ui.Art.Evening, Color.White);
         ui.Label(LauncherUi.Box(rect, "LoadingText", Center, new Vector2(0f, -190f), new Vector2(736f, 44f), Center), TextPrefix.Launcher, "loadingText", LauncherUi.BodySize, LauncherPalette.Cream);
         LoadingBar(rect);
         return screen;
@@ -127,7 +128,7 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
     private void LoadingBar(RectTransform screen)
     {
         var rect = LauncherUi.Box(screen, "LoadingBar", Center, new Vector2(0f, -250f), new Vector2(736f, 32f), Center);
-        LauncherUi.Picture(rect, ui.Art.Pill, LauncherPalette.DeepPlum);
+        LauncherUi.Picture(rect, ui.Art.Pill, LauncherPalette.Cream.WithAlpha(0.3f));
         // The slider stretches the fill from the left edge of this inset area.
         var fill = LauncherUi.Fill(LauncherUi.Fill(rect, "FillArea", 4f), "Fill");
         LauncherUi.Picture(fill, ui.Art.Pill, LauncherPalette.Gold);

@@ -99,6 +99,7 @@ public sealed class LauncherUi(LauncherArt art, Font bold)
         {
             ButtonStyle.Primary => LauncherPalette.Orange,
             ButtonStyle.Accent => LauncherPalette.Gold,
+            ButtonStyle.Quiet => LauncherPalette.Heather,
             _ => LauncherPalette.Cream,
         }, catchesTaps: true);
         var button = rect.SceneObject.AddComponent<Button>();
@@ -108,7 +109,12 @@ public sealed class LauncherUi(LauncherArt art, Font bold)
             // The label sits on the button's face, above its lip.
             var label = Fill(rect, "Label", 12f);
             label.OffsetMin += new Vector2(0f, 6f);
-            Label(label, TextPrefix.Launcher, labelKey, ButtonSize, style == ButtonStyle.Primary ? Color.White : LauncherPalette.Plum, bold: true);
+            Label(label, TextPrefix.Launcher, labelKey, ButtonSize, style switch
+            {
+                ButtonStyle.Primary => Color.White,
+                ButtonStyle.Quiet => LauncherPalette.Cream,
+                _ => LauncherPalette.Plum,
+            }, bold: true);
         }
 
         return button;

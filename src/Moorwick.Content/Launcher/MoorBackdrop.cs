@@ -18,15 +18,16 @@ public static class MoorBackdrop
         [Color.FromHex("#C9657A"), LauncherPalette.Heather, LauncherPalette.Dusk, LauncherPalette.Plum]);
 
     /// <summary>The splash and loading screens' night: a deep sky for light titles.</summary>
-    public static PixelCanvas Night() => Draw(LauncherPalette.DeepPlum, LauncherPalette.Night, Color.FromHex("#6E4A8A"),
+    public static PixelCanvas Night() => Draw(LauncherPalette.DeepPlum, LauncherPalette.Night, Color.FromHex("#9C86C4"),
         [Color.FromHex("#3A2950"), Color.FromHex("#2E2040"), Color.FromHex("#231830"), LauncherPalette.DeepPlum]);
 
     private static PixelCanvas Draw(Color skyTop, Color skyBottom, Color sun, Color[] hills)
     {
         var painter = new SoftPainter(new PixelCanvas(Width, Height, Color.White));
         painter.VerticalGradient(skyTop, skyBottom);
-        painter.Glow(p => SoftPainter.Circle(p, new Vector2(470f, 210f), 60f), sun.WithAlpha(0.6f), 90f);
-        painter.Fill(p => SoftPainter.Circle(p, new Vector2(470f, 210f), 34f), sun);
+        var light = new Vector2(548f, 64f);
+        painter.Glow(p => SoftPainter.Circle(p, light, 40f), sun.WithAlpha(0.45f), 80f);
+        painter.Fill(p => SoftPainter.Circle(p, light, 26f), sun);
         painter.Fill(p => SoftPainter.Circle(p, new Vector2(90f, 720f), 480f), hills[0]);
         painter.Fill(p => SoftPainter.Circle(p, new Vector2(560f, 760f), 500f), hills[1]);
         painter.Fill(p => SoftPainter.Circle(p, new Vector2(180f, 900f), 600f), hills[2]);

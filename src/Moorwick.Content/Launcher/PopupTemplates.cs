@@ -21,9 +21,9 @@ public sealed class PopupTemplates(LauncherUi ui)
 
     public PopupGeneric Generic()
     {
-        var face = Root("GenericTemplate", new Vector2(760f, 440f), out var root);
+        var face = Root("GenericTemplate", new Vector2(760f, 420f), out var root);
         var popup = root.AddComponent<PopupGeneric>();
-        Texts(popup, face, messageHeight: 200f);
+        Texts(popup, face, messageHeight: 170f);
         popup._acceptButton = ui.Button(face, LauncherObjectNames.AcceptButton, Bottom, new Vector2(0f, 40f), ButtonSize, ButtonStyle.Primary, "acceptButton");
         return popup;
     }
@@ -31,10 +31,10 @@ public sealed class PopupTemplates(LauncherUi ui)
     /// <summary>Asks yes or no, as the tutorial prompt and the download questions do.</summary>
     public PopupValidation Validation()
     {
-        var face = Root("ValidationTemplate", new Vector2(820f, 460f), out var root);
+        var face = Root("ValidationTemplate", new Vector2(820f, 420f), out var root);
         var popup = root.AddComponent<PopupValidation>();
-        Texts(popup, face, messageHeight: 220f);
-        popup._cancelButton = ui.Button(face, LauncherObjectNames.CancelButton, Bottom, new Vector2(-170f, 40f), ButtonSize, ButtonStyle.Secondary, "noButton");
+        Texts(popup, face, messageHeight: 170f);
+        popup._cancelButton = ui.Button(face, LauncherObjectNames.CancelButton, Bottom, new Vector2(-170f, 40f), ButtonSize, ButtonStyle.Quiet, "noButton");
         popup._acceptButton = ui.Button(face, LauncherObjectNames.AcceptButton, Bottom, new Vector2(170f, 40f), ButtonSize, ButtonStyle.Primary, "yesButton");
         return popup;
     }
@@ -49,7 +49,7 @@ public sealed class PopupTemplates(LauncherUi ui)
         popup._teamNamePromptText = ui.Text(Row(face, "Prompt", -170f, 44f), LauncherUi.BodySize, LauncherPalette.Plum);
         popup._teamNameInputField = TeamNameField(face);
         popup._downloadMarkersButton = ui.Button(face, LauncherObjectNames.MarkersButton, Bottom, new Vector2(0f, 160f), new Vector2(560f, 88f), ButtonStyle.Accent, "markersButton");
-        popup._cancelButton = ui.Button(face, LauncherObjectNames.CancelButton, Bottom, new Vector2(-170f, 40f), ButtonSize, ButtonStyle.Secondary, "cancelButton");
+        popup._cancelButton = ui.Button(face, LauncherObjectNames.CancelButton, Bottom, new Vector2(-170f, 40f), ButtonSize, ButtonStyle.Quiet, "cancelButton");
         popup._acceptButton = ui.Button(face, LauncherObjectNames.AcceptButton, Bottom, new Vector2(170f, 40f), ButtonSize, ButtonStyle.Primary, "playButton");
         return popup;
     }
