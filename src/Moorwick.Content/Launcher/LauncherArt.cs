@@ -8,7 +8,7 @@ namespace Moorwick.Content.Launcher;
 
 /// <summary>
 /// The launcher's pictures, drawn in code and added to the packaged data under "Launcher/": white shapes that widgets
-/// tint (a raised button with a lip, a panel, a pill, a soft shadow) with nine-slice borders so they keep their
+/// tint (a raised button with a lip, a panel and its outline, a pill, a soft shadow) with nine-slice borders so they keep their
 /// corners at any size, the check box, the logo and the two backgrounds.
 /// </summary>
 public sealed class LauncherArt
@@ -25,6 +25,7 @@ public sealed class LauncherArt
         ArgumentNullException.ThrowIfNull(bundle);
         Button = Sliced(bundle, "Button", DrawButton(), new Vector4(30f, 30f + Lip, 30f, 30f));
         Panel = Sliced(bundle, "Panel", DrawRounded(128, 36f), new Vector4(40f));
+        Frame = Sliced(bundle, "Frame", DrawFrame(), new Vector4(40f));
         Pill = Sliced(bundle, "Pill", DrawRounded(48, 24f), new Vector4(24f));
         Shadow = Sliced(bundle, "Shadow", DrawShadow(), new Vector4(64f));
         CheckBox = Whole(bundle, "CheckBox", DrawCheckBox());
@@ -38,6 +39,9 @@ public sealed class LauncherArt
     public Sprite Button { get; }
 
     public Sprite Panel { get; }
+
+    /// <summary>Sliced; the outline of a panel, open in the middle.</summary>
+    public Sprite Frame { get; }
 
     public Sprite Pill { get; }
 
@@ -77,6 +81,17 @@ public sealed class LauncherArt
     {
         var painter = new SoftPainter(new PixelCanvas(size, size, Color.Clear));
         painter.Fill(p => SoftPainter.RoundedRect(p, 0f, 0f, size, size, radius), Color.White);
+        return painter.Canvas;
+    }
+
+    private static PixelCanvas DrawFrame()
+    {
+        const int size = 128;
+        const float thickness = 6f;
+        var painter = new SoftPainter(new PixelCanvas(size, size, Color.Clear));
+        painter.Fill(p => MathF.Max(
+            SoftPainter.RoundedRect(p, 0f, 0f, size, size, 36f),
+            -SoftPainter.RoundedRect(p, thickness, thickness, size - (2f * thickness), size - (2f * thickness), 36f - thickness)), Color.White);
         return painter.Canvas;
     }
 

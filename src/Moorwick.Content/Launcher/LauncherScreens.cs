@@ -32,8 +32,8 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         ui.Label(LauncherUi.Box(rect, "Title", Top, new Vector2(0f, -24f), new Vector2(1000f, 90f)), TextPrefix.Launcher, "title", 72, LauncherPalette.Plum, bold: true);
         ui.Label(LauncherUi.Box(rect, "Tagline", Top, new Vector2(0f, -110f), new Vector2(1100f, 44f)), TextPrefix.Launcher, "tagline", LauncherUi.BodySize, LauncherPalette.Dusk);
         var carousel = LauncherUi.Box(rect, "Carousel", Center, new Vector2(0f, 10f), new Vector2(1120f, 320f), Center);
-        LauncherUi.Picture(carousel, ui.Art.Panel, LauncherPalette.Cream.WithAlpha(0.75f));
-        LauncherUi.Picture(LauncherUi.Fill(carousel, "Content", 6f), ui.Art.Panel, LauncherPalette.Cream.WithAlpha(0.3f));
+        LauncherUi.Picture(carousel, ui.Art.Panel, LauncherPalette.Cream.WithAlpha(0.22f));
+        LauncherUi.Picture(LauncherUi.Fill(carousel, "Content"), ui.Art.Frame, LauncherPalette.Cream.WithAlpha(0.9f));
         LanguageButton(rect);
         var tutorial = ui.Button(rect, LauncherObjectNames.TutorialButton, Bottom, new Vector2(0f, 36f), new Vector2(360f, 96f), ButtonStyle.Primary, "tutorialButton");
         tutorial.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickTutorialButton)));
@@ -128,7 +128,7 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
     private void LoadingBar(RectTransform screen)
     {
         var rect = LauncherUi.Box(screen, "LoadingBar", Center, new Vector2(0f, -250f), new Vector2(736f, 32f), Center);
-        LauncherUi.Picture(rect, ui.Art.Pill, LauncherPalette.Cream.WithAlpha(0.3f));
+        LauncherUi.Picture(rect, ui.Art.Pill, LauncherPalette.Cream.WithAlpha(0.18f));
         // The slider stretches the fill from the left edge of this inset area.
         var fill = LauncherUi.Fill(LauncherUi.Fill(rect, "FillArea", 4f), "Fill");
         LauncherUi.Picture(fill, ui.Art.Pill, LauncherPalette.Gold);
