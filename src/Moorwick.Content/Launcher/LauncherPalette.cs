@@ -15,8 +15,6 @@ public static class LauncherPalette
 
     public static Color Cream { get; } = Color.FromHex("#FFF6E8");
 
-    public static Color Sand { get; } = Color.FromHex("#F3DFC1");
-
     public static Color Apricot { get; } = Color.FromHex("#FFD6A0");
 
     public static Color Coral { get; } = Color.FromHex("#FF9A6B");

@@ -18,22 +18,22 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
     public UIReferencesSplashScreen Splash()
     {
         var screen = Screen<UIReferencesSplashScreen>("Splash", ui.Art.Night, active: true, out var rect);
-        var logo = LauncherUi.Picture(LauncherUi.Box(rect, "Logo", Center, new Vector2(0f, 80f), new Vector2(340f), Center), ui.Art.Logo, Color.White);
+        var logo = LauncherUi.Picture(LauncherUi.Box(rect, "Logo", Center, new Vector2(0f, 80f), new Vector2(340f)), ui.Art.Logo, Color.White);
         logo.PreserveAspect = true;
-        ui.Label(LauncherUi.Box(rect, "Title", Center, new Vector2(0f, -150f), new Vector2(1000f, 100f), Center), TextPrefix.Launcher, "title", 84, LauncherPalette.Cream, bold: true);
-        ui.Label(LauncherUi.Box(rect, "Tagline", Center, new Vector2(0f, -222f), new Vector2(1100f, 48f), Center), TextPrefix.Launcher, "tagline", 32, LauncherPalette.Apricot);
+        ui.Label(LauncherUi.Box(rect, "Title", Center, new Vector2(0f, -150f), new Vector2(1000f, 100f)), TextPrefix.Launcher, "title", 84, LauncherPalette.Cream, bold: true);
+        ui.Label(LauncherUi.Box(rect, "Tagline", Center, new Vector2(0f, -222f), new Vector2(1100f, 48f)), TextPrefix.Launcher, "tagline", 32, LauncherPalette.Apricot);
         return screen;
     }
 
-    /// <summary>The hub: title, the framed carousel area the level buttons fill, and the language, tutorial and credits buttons.</summary>
+    /// <summary>The hub: title, the framed "Carousel" area whose children will be the level buttons, and the language, tutorial and credits buttons.</summary>
     public UIReferencesHubScreen Hub(UIReferencesCreditsScreen credits)
     {
         var screen = Screen<UIReferencesHubScreen>("Hub", ui.Art.Evening, active: false, out var rect);
         ui.Label(LauncherUi.Box(rect, "Title", Top, new Vector2(0f, -24f), new Vector2(1000f, 90f)), TextPrefix.Launcher, "title", 72, LauncherPalette.Plum, bold: true);
         ui.Label(LauncherUi.Box(rect, "Tagline", Top, new Vector2(0f, -110f), new Vector2(1100f, 44f)), TextPrefix.Launcher, "tagline", LauncherUi.BodySize, LauncherPalette.Dusk);
-        var carousel = LauncherUi.Box(rect, "Carousel", Center, new Vector2(0f, 10f), new Vector2(1120f, 320f), Center);
+        var carousel = LauncherUi.Box(rect, "Carousel", Center, new Vector2(0f, 10f), new Vector2(1120f, 320f));
         LauncherUi.Picture(carousel, ui.Art.Panel, LauncherPalette.Cream.WithAlpha(0.22f));
-        LauncherUi.Picture(LauncherUi.Fill(carousel, "Content"), ui.Art.Frame, LauncherPalette.Cream.WithAlpha(0.9f));
+        LauncherUi.Picture(LauncherUi.Fill(carousel, "Outline"), ui.Art.Frame, LauncherPalette.Cream.WithAlpha(0.9f));
         LanguageButton(rect);
         var tutorial = ui.Button(rect, LauncherObjectNames.TutorialButton, Bottom, new Vector2(0f, 36f), new Vector2(360f, 96f), ButtonStyle.Primary, "tutorialButton");
         tutorial.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickTutorialButton)));
@@ -75,11 +75,11 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
     public UIReferencesLoadingScreen Loading()
     {
         var screen = Screen<UIReferencesLoadingScreen>("Loading", ui.Art.Night, active: false, out var rect);
-        var frame = LauncherUi.Box(rect, "Frame", Center, new Vector2(0f, 70f), new Vector2(736f, 420f), Center);
+        var frame = LauncherUi.Box(rect, "Frame", Center, new Vector2(0f, 70f), new Vector2(736f, 420f));
         LauncherUi.Picture(frame, ui.Art.Panel, LauncherPalette.Gold);
         // Inset so the picture's square corners stay inside the frame's rounded ones.
         screen._levelSplashScreen = LauncherUi.Picture(LauncherUi.Fill(frame, "WorldPicture", 14f), ui.Art.Evening, Color.White);
-        ui.Label(LauncherUi.Box(rect, "LoadingText", Center, new Vector2(0f, -190f), new Vector2(736f, 44f), Center), TextPrefix.Launcher, "loadingText", LauncherUi.BodySize, LauncherPalette.Cream);
+        ui.Label(LauncherUi.Box(rect, "LoadingText", Center, new Vector2(0f, -190f), new Vector2(736f, 44f)), TextPrefix.Launcher, "loadingText", LauncherUi.BodySize, LauncherPalette.Cream);
         LoadingBar(rect);
         return screen;
     }
@@ -127,7 +127,7 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
 
     private void LoadingBar(RectTransform screen)
     {
-        var rect = LauncherUi.Box(screen, "LoadingBar", Center, new Vector2(0f, -250f), new Vector2(736f, 32f), Center);
+        var rect = LauncherUi.Box(screen, "LoadingBar", Center, new Vector2(0f, -250f), new Vector2(736f, 32f));
         LauncherUi.Picture(rect, ui.Art.Pill, LauncherPalette.Cream.WithAlpha(0.18f));
         // The slider stretches the fill from the left edge of this inset area.
         var fill = LauncherUi.Fill(LauncherUi.Fill(rect, "FillArea", 4f), "Fill");

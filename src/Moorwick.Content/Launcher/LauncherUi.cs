@@ -22,13 +22,13 @@ public sealed class LauncherUi(LauncherArt art, Font bold)
 
     public Font Bold { get; } = bold;
 
-    /// <summary>A rectangle anchored at one point of its parent; the pivot is that point unless given, so positions read as margins.</summary>
-    public static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    /// <summary>A rectangle anchored at one point of its parent and pivoting there too, so positions read as margins from that point.</summary>
+    public static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var rect = Node(parent, name);
         rect.AnchorMin = anchor;
         rect.AnchorMax = anchor;
-        rect.Pivot = pivot ?? anchor;
+        rect.Pivot = anchor;
         rect.SizeDelta = size;
         rect.AnchoredPosition = position;
         return rect;

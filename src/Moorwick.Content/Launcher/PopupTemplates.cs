@@ -42,7 +42,7 @@ public sealed class PopupTemplates(LauncherUi ui)
     /// <summary>The level start: the level's name, the team-name prompt and field, the marker-sheet button, play or cancel.</summary>
     public PopupConfirmation Confirmation()
     {
-        var face = Root("ConfirmationTemplate", new Vector2(880f, 650f), out var root);
+        var face = Root("ConfirmationTemplate", new Vector2(880f, 620f), out var root);
         var popup = root.AddComponent<PopupConfirmation>();
         popup._title = ui.Text(Row(face, "Title", -30f, 60f), LauncherUi.HeadingSize - 4, LauncherPalette.Plum, bold: true);
         popup._message = ui.Text(Row(face, "Message", -96f, 56f), 40, LauncherPalette.Orange, bold: true);
