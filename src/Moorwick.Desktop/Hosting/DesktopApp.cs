@@ -5,6 +5,7 @@ using Zelvin.Engine.Assets;
 using Zelvin.Engine.Audio;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
+using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Input;
 using Zelvin.Engine.Logging;
 using Zelvin.Engine.Net;
@@ -26,6 +27,7 @@ public sealed class DesktopApp
     private volatile bool _interrupted;
     private List<Scripting.ScriptLine>? _script;
     private int _exitCode;
+    private bool _firstFrameReported;
 
     public DesktopApp(DesktopOptions options)
         : this(options, FoldersFor(options.DataDirectory))
@@ -150,6 +152,7 @@ public sealed class DesktopApp
         {
             script?.Feed();
             World.Step(HeadlessFrameSeconds);
+            ReportFirstFrame();
 
             // Requests take real time; racing game time ahead of them would make every load look seconds long.
             pacer.AfterFrame(World.Time.RealTimeSinceStartup, _options.Realtime || network.PendingRequests > 0);
@@ -203,6 +206,7 @@ public sealed class DesktopApp
 
             script?.Feed();
             World.Step(DesktopWindow.FrameSeconds);
+            ReportFirstFrame();
         }
 
         Reality.Input = null;
@@ -237,6 +241,19 @@ public sealed class DesktopApp
 
     private bool ShouldStop() =>
         _interrupted || Device.IsQuitRequested || (_options.QuitAfter is { } limit && World.Time.Time >= limit);
+
+    /// <summary>Reports, once, how long the process took to show its first frame: the start-up figure.</summary>
+    private void ReportFirstFrame()
+    {
+        if (_firstFrameReported)
+        {
+            return;
+        }
+
+        _firstFrameReported = true;
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        HostEvents.For(World).Raise("first-frame", ("ms", Math.Round(sinceStart.TotalMilliseconds)));
+    }
 
     private void Stop(int exitCode)
     {
