@@ -37,5 +37,14 @@ public sealed class RecordingLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Every error recorded so far; only for tests that run one at a time.</summary>
+    public IReadOnlyList<LogEntry> Errors()
+    {
+        lock (_gate)
+        {
+            return _entries.Where(e => e.Severity == LogSeverity.Error).ToList();
+        }
+    }
+
     public void Dispose() => Log.RemoveSink(this);
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Logging;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Devices;
 

@@ -1,6 +1,6 @@
 using Zelvin.Engine.Devices;
 
-namespace Zelvin.Engine.Tests.Support;
+namespace Zelvin.Engine.Testing;
 
 /// <summary>Records the addresses it is asked to open and answers with a chosen result.</summary>
 public sealed class RecordingUrlOpener(bool succeeds = true) : IUrlOpener
