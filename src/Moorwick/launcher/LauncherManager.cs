@@ -26,6 +26,9 @@ public sealed class LauncherManager : Behaviour
 
     public void InitializeGameHub() => StartTask(InitializeGameHubTask());
 
+    /// <summary>The connectivity check's answer: whatever it is, the hub initialisation starts; the level buttons read the recorded outcome later.</summary>
+    public void InitializeGameHubWrapper(InternetCheckResult result) => InitializeGameHub();
+
     /// <summary>On first use finds the hub's level buttons, then prepares each one.</summary>
     public void InitializeLevelButtons()
     {
@@ -179,8 +182,7 @@ public sealed class LauncherManager : Behaviour
             yield return null;
         }
 
-        // The connectivity check runs here, with InitializeGameHub as its answer, once content delivery provides it.
-        InitializeGameHub();
+        InternetCheck.CheckInternetConnection(this, InitializeGameHubWrapper);
     }
 
     private IEnumerator SplashTimerTask(float seconds)

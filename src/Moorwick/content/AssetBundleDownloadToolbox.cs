@@ -1,0 +1,75 @@
+using System.Collections;
+using Zelvin.Engine.Assets.Bundles;
+using Zelvin.Engine.Assets.Cache;
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Logging;
+using Zelvin.Engine.Net;
+using Zelvin.Engine.Tasks;
+
+namespace Zelvin;
+
+/// <summary>
+/// Downloads one URL into memory or, through the content cache, as an asset bundle. Each download runs as a task
+/// on the caller's behaviour, reports progress every frame and hands the finished request's receiver to a
+/// callback; the receiver is released as soon as the callback returns.
+/// </summary>
+public static class AssetBundleDownloadToolbox
+{
+    /// <summary>Time-out in seconds of every request of the toolbox.</summary>
+    public static int Timeout { get; set; } = 300;
+
+    /// <summary>Starts a download of <paramref name="url"/> into an in-memory buffer on <paramref name="caller"/>.</summary>
+    public static ResumableTask DownloadBuffer(string url, Behaviour caller, Action<float>? progressCallback, Action<BufferReceiver>? downloadCallback)
+    {
+        ArgumentNullException.ThrowIfNull(caller);
+        return caller.StartTask(BufferDownloadTask(url, caller, progressCallback, downloadCallback));
+    }
+
+    /// <summary>Starts a download of the bundle at <paramref name="url"/>, taken from the content cache when it holds that version.</summary>
+    public static ResumableTask DownloadAssetBundle(string url, VersionHash hash, uint crc, Behaviour caller, Action<float>? progressCallback, Action<AssetBundleReceiver>? downloadCallback)
+    {
+        ArgumentNullException.ThrowIfNull(caller);
+        return caller.StartTask(BundleDownloadTask(url, hash, crc, caller, progressCallback, downloadCallback));
+    }
+
+    private static IEnumerator BufferDownloadTask(string url, Behaviour caller, Action<float>? progressCallback, Action<BufferReceiver>? downloadCallback)
+    {
+        yield return null;
+        yield return DataDownloadTask(new BufferReceiver(), url, caller, progressCallback, downloadCallback);
+    }
+
+    private static IEnumerator BundleDownloadTask(string url, VersionHash hash, uint crc, Behaviour caller, Action<float>? progressCallback, Action<AssetBundleReceiver>? downloadCallback)
+    {
+        yield return null;
+        while (ContentCache.Current is { IsReady: false })
+        {
+            yield return null;
+        }
+
+        yield return DataDownloadTask(new AssetBundleReceiver(url, hash, crc), url, caller, progressCallback, downloadCallback);
+    }
+
+    private static IEnumerator DataDownloadTask<TReceiver>(TReceiver receiver, string url, Behaviour caller, Action<float>? progressCallback, Action<TReceiver>? downloadCallback)
+        where TReceiver : DownloadReceiver
+    {
+        yield return null;
+        using var request = WebRequest.Get(url, receiver);
+        request.TimeoutSeconds = Timeout;
+        request.Send(caller.World);
+        progressCallback?.Invoke(request.Progress);
+        yield return null;
+        while (!request.IsDone)
+        {
+            progressCallback?.Invoke(request.Progress);
+            yield return null;
+        }
+
+        progressCallback?.Invoke(request.Progress);
+        if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError || request.ResponseCode >= 400)
+        {
+            Log.Error($"[ERROR] AssetBundlesDownloader.AssetsDownloadRequest: Error occured while downloading data.\n\t- at path: {url}\n\t- code: {request.ResponseCode}\n\t- message: {request.Error}", caller);
+        }
+
+        downloadCallback?.Invoke(receiver);
+    }
+}
