@@ -65,7 +65,9 @@ public static class AssetBundleDownloadToolbox
         }
 
         progressCallback?.Invoke(request.Progress);
-        if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError || request.ResponseCode >= 400)
+
+        // A body its receiver rejected (a bundle that failed its CRC) is a failed download like any other.
+        if (request.Result != WebRequestResult.Success || request.ResponseCode >= 400)
         {
             Log.Error($"[ERROR] AssetBundlesDownloader.AssetsDownloadRequest: Error occured while downloading data.\n\t- at path: {url}\n\t- code: {request.ResponseCode}\n\t- message: {request.Error}", caller);
         }

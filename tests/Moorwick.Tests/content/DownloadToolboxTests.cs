@@ -123,6 +123,7 @@ public sealed class DownloadToolboxTests : IDisposable
 
         Assert.Equal([null], results);
         Assert.False(ContentCache.Current!.IsVersionCached("pirates/scene", bundle.Version));
+        Assert.Single(_game.Log.Containing($"- at path: {url}\n\t- code: 200\n"));
     }
 
     [Fact]
