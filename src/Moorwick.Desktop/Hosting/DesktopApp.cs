@@ -2,6 +2,7 @@ using Moorwick.Desktop.Cli;
 using Moorwick.Desktop.Reality;
 using Moorwick.Desktop.Reporting;
 using Zelvin.Engine.Assets;
+using Zelvin.Engine.Assets.Cache;
 using Zelvin.Engine.Audio;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
@@ -102,6 +103,7 @@ public sealed class DesktopApp
             Device.Current = Device;
             DataFolders.Current = Folders;
             SettingsStore.Current = new SettingsStore(Folders.SettingsFilePath);
+            ContentCache.Current = new ContentCache(Path.Combine(Folders.CacheFolder, "bundles"));
             using var server = new ServerScope(_options.Server == null && UseEmbeddedServer ? EmbeddedContentServer.StartAsync(Folders.CacheFolder).GetAwaiter().GetResult() : null);
             ContentServerAddress.Current = _options.Server ?? server.Host?.BaseAddress;
             if (ContentServerAddress.Current == null)

@@ -53,6 +53,23 @@ public sealed class ResumableTask
         }
 
         IsFinished = true;
+
+        // Disposing runs the routines' finally blocks, so a stopped task still releases what it holds (a request).
+        for (int i = _stack.Count - 1; i >= 0; i--)
+        {
+            if (_stack[i] is IDisposable disposable)
+            {
+                try
+                {
+                    disposable.Dispose();
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception, Owner);
+                }
+            }
+        }
+
         _stack.Clear();
         _condition = null;
         _awaitedTask = null;

@@ -179,6 +179,23 @@ public class ResumableTaskTests
     }
 
     [Fact]
+    public void AStoppedTaskRunsItsFinallyBlocksSoItReleasesWhatItHolds()
+    {
+        var world = new TestWorld();
+        var stopped = world.Add<Runner>("Stopped");
+        var deactivated = world.Add<Runner>("Deactivated");
+        var released = new List<string>();
+        var byHandle = stopped.StartTask(HoldUntilStopped("handle", released));
+        deactivated.StartTask(HoldUntilStopped("deactivation", released));
+        world.Step();
+
+        stopped.StopTask(byHandle);
+        deactivated.SceneObject.SetActive(false);
+
+        Assert.Equal(["handle", "deactivation"], released);
+    }
+
+    [Fact]
     public void ACallLaterToAMissingMethodIsLogged()
     {
         using var logs = new RecordingLogSink();
@@ -219,6 +236,21 @@ public class ResumableTaskTests
         {
             Journal.Write($"{name}{i}");
             yield return null;
+        }
+    }
+
+    private static IEnumerator HoldUntilStopped(string name, List<string> released)
+    {
+        try
+        {
+            while (true)
+            {
+                yield return Frames(1);
+            }
+        }
+        finally
+        {
+            released.Add(name);
         }
     }
 
