@@ -2,6 +2,7 @@ using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Storage;
+using Zelvin.Engine.Testing;
 
 namespace Zelvin.Engine.Bench;
 
@@ -22,7 +23,7 @@ public sealed class LanguageChangeBenchmark : IBenchmark
             {
                 string code = language.ToString().ToUpperInvariant();
                 Write(Path.Combine(folders.PackagedDataFolder, "Localization", "Texts", code + ".json"), File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Texts", code + ".json")));
-                Write(Path.Combine(folders.PackagedDataFolder, "Localization", "Flags", code + ".png"), BenchPng.Create(128, 80));
+                Write(Path.Combine(folders.PackagedDataFolder, "Localization", "Flags", code + ".png"), TestPng.Create(128, 80));
             }
 
             Measure(report, "language change through files (desktop)", DevicePlatform.DesktopPlayerLinux);

@@ -3,22 +3,21 @@ using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
 
-namespace Zelvin.Engine.Bench;
+namespace Zelvin.Engine.Testing;
 
-/// <summary>Writes an opaque RGBA PNG of a given size, standing in for a flag picture.</summary>
-internal static class BenchPng
+/// <summary>Writes small opaque PNG images whose size tells them apart.</summary>
+public static class TestPng
 {
     public static byte[] Create(int width, int height)
     {
-        int stride = (width * 4) + 1;
-        var raw = new byte[height * stride];
+        var raw = new byte[height * ((width * 4) + 1)];
         for (int i = 0; i < raw.Length; i++)
         {
-            raw[i] = i % stride == 0 ? (byte)0 : (byte)(i * 7);
+            raw[i] = i % ((width * 4) + 1) == 0 ? (byte)0 : (byte)255;
         }
 
         using var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
+        using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
         {
             zlib.Write(raw);
         }
