@@ -23,6 +23,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly List<(float Distance, MeshRenderer Renderer, int Index)> _transparent = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<ParticleSystem> _particles = [];
     private readonly Raylib_cs.Material _material;
     private readonly Texture2D _particle;
     private readonly Texture2D _white;
@@ -74,13 +77,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        _shader.SetFrame(camera.Transform.Position, world.FindObjectsOfType<Light>().Where(l => l.IsActiveAndEnabled).ToList(), Ambient, 0f);
+        CollectDrawables(world);
+        _shader.SetFrame(camera.Transform.Position, _lights, Ambient, 0f);
 
         _transparent.Clear();
         var cameraPosition = camera.Transform.Position;
-        foreach (var renderer in world.FindObjectsOfType<MeshRenderer>())
+        foreach (var renderer in _renderers)
         {
-            if (!renderer.IsActiveAndEnabled || renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
+            if (renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
             {
                 continue;
             }
@@ -110,7 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        DrawParticles(world, camera3D);
+        DrawParticles(camera3D);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
 
@@ -153,23 +157,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(gpu, _material, GlSpace.Model(localToWorld));
     }
 
-    private void DrawParticles(World world, Camera3D camera3D)
+    /// <summary>One walk of the loaded objects per frame finds the lights, mesh renderers and particle systems that draw.</summary>
+    private void CollectDrawables(World world)
     {
-        var systems = world.FindObjectsOfType<ParticleSystem>();
-        if (systems.Length == 0)
+        _lights.Clear();
+        _renderers.Clear();
+        _particles.Clear();
+        foreach (var obj in world.LoadedObjects())
+        {
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var component in obj.Components)
+            {
+                switch (component)
+                {
+                    case Light { IsActiveAndEnabled: true } light:
+                        _lights.Add(light);
+                        break;
+                    case MeshRenderer { IsActiveAndEnabled: true } renderer:
+                        _renderers.Add(renderer);
+                        break;
+                    case ParticleSystem { IsActiveAndEnabled: true } particles:
+                        _particles.Add(particles);
+                        break;
+                }
+            }
+        }
+    }
+
+    private void DrawParticles(Camera3D camera3D)
+    {
+        if (_particles.Count == 0)
         {
             return;
         }
 
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (var system in systems)
+        foreach (var system in _particles)
         {
-            if (!system.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
             foreach (var particle in system.Particles)
             {
                 Raylib.DrawBillboard(camera3D, _particle, GlSpace.Point(particle.Position), particle.Size, ColorConvert.ToRaylib(particle.Color));
