@@ -19,6 +19,9 @@ public sealed class AssetBundlesManifestManager : Behaviour, IContentManifestSer
     /// <summary>File name of the on-disk manifest copy in the persistent data folder.</summary>
     public const string ManifestFileName = "manifest";
 
+    /// <summary>The tag of the manager's scene object.</summary>
+    public const string ObjectTag = "ManifestManager";
+
     private string _gameName = "";
     private string _platformName = "";
     private string _targetName = "";
@@ -50,6 +53,11 @@ public sealed class AssetBundlesManifestManager : Behaviour, IContentManifestSer
 
     /// <summary>URL of the manifest control file beside the manifest bundle.</summary>
     public string ManifestControlFileURL => ManifestURL + ".json";
+
+    /// <summary>URL of one world bundle; names with "/" go in unescaped, e.g. ".../apps/moorwick/android/pirates/pirates_scene".</summary>
+    public string AssetBundleURL(string bundleName) => _targetName.Length == 0
+        ? string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}{3}/{4}", ServerURL, _gameName, _platformName, "", bundleName)
+        : string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}-{3}/{4}", ServerURL, _gameName, _platformName, _targetName, bundleName);
 
     private string TargetSegment => _targetName.Length == 0 ? "" : "-" + _targetName;
 

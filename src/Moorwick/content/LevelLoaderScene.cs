@@ -1,0 +1,59 @@
+using System.Collections;
+
+namespace Zelvin;
+
+/// <summary>The loader of a level whose scene ships with the application: nothing to download, it only loads the scene named by the level id.</summary>
+public sealed class LevelLoaderScene : LevelLoader
+{
+    private LoadableItems.OnDownloadProgress? _onDownloadProgress;
+
+    public override DownloadStatus IsLevelDownloaded() => DownloadStatus.Downloaded;
+
+    public override void InitializeLevel(string levelId, string levelName)
+    {
+        _levelId = levelId;
+        _levelName = levelName;
+    }
+
+    public override void LoadLevelInMemory(OnLevelLoad? callback) => callback?.Invoke();
+
+    public override void StartLevel() => StartTask(LevelStartTask());
+
+    public override bool RegisterLoadingBar(LoadableItems.OnDownloadProgress callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (_onDownloadProgress != null && _onDownloadProgress.GetInvocationList().Contains(callback))
+        {
+            return false;
+        }
+
+        _onDownloadProgress += callback;
+        return true;
+    }
+
+    public override bool DeRegisterLoadingBar(LoadableItems.OnDownloadProgress callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (_onDownloadProgress == null || !_onDownloadProgress.GetInvocationList().Contains(callback))
+        {
+            return false;
+        }
+
+        _onDownloadProgress -= callback;
+        return true;
+    }
+
+    private IEnumerator LevelStartTask()
+    {
+        var load = World!.Scenes.LoadSceneAsync(_levelId);
+        yield return null;
+        while (!load.IsDone)
+        {
+            _onDownloadProgress?.Invoke(load.Progress);
+            yield return null;
+        }
+
+        _onDownloadProgress?.Invoke(1f);
+        HandleOnStartLevelResult(LevelStartResult.Success);
+    }
+}
