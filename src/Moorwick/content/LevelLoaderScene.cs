@@ -1,4 +1,6 @@
 using System.Collections;
+using Zelvin.Engine.Logging;
+using Zelvin.Engine.Scenes;
 
 namespace Zelvin;
 
@@ -46,11 +48,24 @@ public sealed class LevelLoaderScene : LevelLoader
     private IEnumerator LevelStartTask()
     {
         var load = World!.Scenes.LoadSceneAsync(_levelId);
+
+        // The new scene replaces this loader's, so the outcome is reported from the load's completion.
+        load.Completed += _ => OnSceneLoadEnded(load);
         yield return null;
         while (!load.IsDone)
         {
             _onDownloadProgress?.Invoke(load.Progress);
             yield return null;
+        }
+    }
+
+    private void OnSceneLoadEnded(SceneLoadOperation load)
+    {
+        if (load.Scene == null)
+        {
+            Log.Error($"[ERROR] LevelLoaderScene.StartLevel: The scene of level {_levelId} couldn't be loaded: {load.Error}", this);
+            HandleOnStartLevelResult(LevelStartResult.SceneMissing);
+            return;
         }
 
         _onDownloadProgress?.Invoke(1f);
