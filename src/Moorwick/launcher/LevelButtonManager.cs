@@ -166,7 +166,10 @@ public sealed class LevelButtonManager : Behaviour, ILevelButton
         _levelLoader?.StartLevel();
     }
 
-    /// <summary>The start's outcome: on success (or the update-required popup) the mask comes down; the unfinished cases are only logged.</summary>
+    /// <summary>
+    /// The start's outcome, which arrives after the world's scene replaced the launcher when it succeeded: on
+    /// success (or after the update-required popup) the mask comes down; the unfinished cases are only logged.
+    /// </summary>
     public void OnStartLevel(LevelStartData result)
     {
         ArgumentNullException.ThrowIfNull(result);
@@ -220,15 +223,6 @@ public sealed class LevelButtonManager : Behaviour, ILevelButton
         }
 
         _levelLoader.LevelDownloadFailed += OnGameDownloadFailed;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_levelLoader != null)
-        {
-            _levelLoader.LevelDownloadFailed -= OnGameDownloadFailed;
-            _levelLoader.LevelFinishedLoading -= OnStartLevel;
-        }
     }
 
     private static string Localized(string key) => LanguageManager.Instance?.GetLocalizedValue(key, TextPrefix.Launcher) ?? "";

@@ -58,6 +58,33 @@ public static class LauncherScene
         return scene;
     }
 
+    /// <summary>
+    /// The launcher with no splash wait, the real manifest service and one real level button per id under the hub,
+    /// each named "LevelButton-&lt;id&gt;" with its asset-bundle loader, cartouche, pictogram and download bar; the
+    /// loading screen has its picture and bar. The level items go into <paramref name="assets"/> under "Levels/".
+    /// </summary>
+    public static Scene BuildWithLevels(Zelvin.Engine.Assets.AssetLibrary assets, params string[] levelIds)
+    {
+        var scene = Build(splashSeconds: 0f);
+        var services = scene.RootObjects.First(o => o.Name == "GameManager");
+        var manifest = scene.CreateObject("AssetBundlesManifestManager");
+        manifest.Tag = AssetBundlesManifestManager.ObjectTag;
+        manifest.AddComponent<AssetBundlesManifestManager>();
+        manifest.Transform.SetSiblingIndex(services.Transform.GetSiblingIndex());
+        var ui = scene.RootObjects.First(o => o.Name == "Canvas").GetComponent<LauncherUIManager>()!;
+        var loading = ui._loadingScreen!;
+        loading._levelSplashScreen = Rect(loading.SceneObject, "WorldPicture").SceneObject.AddComponent<Image>();
+        loading._loadingBar = Bar(loading.SceneObject, "LoadingBar", null);
+        foreach (var id in levelIds)
+        {
+            var item = new LevelItem { levelId = id, levelName = id + " world", gameType = SortGameType.Cairnpath };
+            assets.Add($"Levels/{id}.asset", item);
+            LevelButton(ui._hubScreen!.SceneObject, item);
+        }
+
+        return scene;
+    }
+
     /// <summary>Writes the scene into the packaged data folder and makes it build index 0, next to an empty "Tuto" scene.</summary>
     public static void Install(GameFixture game, Scene scene)
     {
@@ -74,6 +101,53 @@ public static class LauncherScene
     {
         Install(game, scene);
         game.World.Scenes.LoadScene(0);
+    }
+
+    private static void LevelButton(SceneObject hub, LevelItem item)
+    {
+        var obj = Rect(hub, "LevelButton-" + item.levelId).SceneObject;
+        obj.Tag = LauncherObjectNames.LevelButtonTag;
+        var loader = obj.AddComponent<LevelLoaderAssetBundles>();
+        var button = obj.AddComponent<LevelButtonManager>();
+        button._levelItem = item;
+        button._levelButton = obj.AddComponent<Button>();
+        button._levelButton.OnClick.AddPersistentListener(new PersistentListener(button, nameof(LevelButtonManager.OnLevelButtonClicked)));
+        var plate = Rect(obj, "Cartouche").SceneObject;
+        var cartouche = plate.AddComponent<GameCartoucheManager>();
+        cartouche._gameTitleText = Child(plate, "Title").AddComponent<Text>();
+        cartouche._iconsGroup = Rect(plate, "Icons");
+        cartouche._downloadedIcon = Icon(cartouche._iconsGroup, "Downloaded", 40f);
+        cartouche._notDownloadedIcon = Icon(cartouche._iconsGroup, "NotDownloaded", 50f);
+        button._gameCartouche = cartouche;
+        button._downloadPictogram = Rect(obj, "Pictogram");
+        button._downloadPictogram.SceneObject.SetActive(false);
+        button._downloadBar = Bar(obj, "DownloadBar", loader);
+        button._downloadBar.SceneObject.SetActive(false);
+    }
+
+    private static Image Icon(RectTransform group, string name, float side)
+    {
+        var rect = Rect(group.SceneObject, name);
+        rect.SizeDelta = new System.Numerics.Vector2(side);
+        return rect.SceneObject.AddComponent<Image>();
+    }
+
+    private static LoadingBar Bar(SceneObject parent, string name, LevelLoader? follows)
+    {
+        var obj = Rect(parent, name).SceneObject;
+        obj.AddComponent<Slider>();
+        Child(obj, "Percent").AddComponent<Text>();
+        var bar = obj.AddComponent<LoadingBar>();
+        bar._game = follows;
+        return bar;
+    }
+
+    private static RectTransform Rect(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SetParent(parent.Transform, worldPositionStays: false);
+        return rect;
     }
 
     private static SceneObject Child(SceneObject parent, string name)

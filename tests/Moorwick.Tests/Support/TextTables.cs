@@ -13,7 +13,12 @@ public static class TextTables
             { "key": "tutorialTitle", "value": "{{code}} tutorial" },
             { "key": "tutorialText", "value": "{{code}} play it?" },
             { "key": "confirmSelectionText", "value": "{{code}} confirm" },
-            { "key": "inputTeamNameText", "value": "{{code}} team" }
+            { "key": "inputTeamNameText", "value": "{{code}} team" },
+            { "key": "downloadRequiredTitle", "value": "{{code}} download" },
+            { "key": "downloadRequiredText", "value": "{{code}} get {0} now?" },
+            { "key": "errorInternetDownloadText", "value": "{{code}} no connection" },
+            { "key": "genericErrorTitle", "value": "{{code}} oops" },
+            { "key": "updateRequiredText", "value": "{{code}} update needed" }
           ],
           "shared": [ { "key": "playAgainText", "value": "{{code}} again" } ],
           "tutorial": [ { "key": "hint01", "value": "{{code}} tutorial hint" } ],
