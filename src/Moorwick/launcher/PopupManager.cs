@@ -1,5 +1,6 @@
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
+using Zelvin.Engine.Net;
 using Zelvin.Engine.Serialization;
 
 namespace Zelvin;
@@ -184,11 +185,22 @@ public sealed class PopupManager : Behaviour
         popup.OnClickCancelButton?.AddListener(KillDisplayedPopup);
     }
 
-    private void OpenMarkerSheet(string levelID, string address)
+    /// <summary>
+    /// A links text is either a whole web address or a path on the content server, such as
+    /// "fenlight/pdf/marker-pirates.pdf", which follows the configured server. Anything else is left as it is.
+    /// </summary>
+    private static string ResolveOnContentServer(string links)
     {
+        bool isServerPath = links.Length > 0 && !links.Contains(':', StringComparison.Ordinal) && !links.Any(char.IsWhiteSpace) && !links.StartsWith("//", StringComparison.Ordinal);
+        return isServerPath && ContentServerAddress.Current is { } server ? new Uri(server, links.TrimStart('/')).AbsoluteUri : links;
+    }
+
+    private void OpenMarkerSheet(string levelID, string links)
+    {
+        string address = ResolveOnContentServer(links);
         if (!IsWebAddress(address))
         {
-            Log.Error($"[ERROR] PopupManager.DisplayConfirmationPopup: The marker sheet of '{levelID}' has no web address (the links text is '{address}'); nothing is opened.", this);
+            Log.Error($"[ERROR] PopupManager.DisplayConfirmationPopup: The marker sheet of '{levelID}' has no web address (the links text is '{links}'); nothing is opened.", this);
             return;
         }
 

@@ -5,7 +5,10 @@ public static class TextTables
 {
     public static string For(string code) => $$"""
         {
-          "links": [ { "key": "markers_url_pirates", "value": "http://127.0.0.1:5080/fenlight/pdf/marker-pirates.pdf" } ],
+          "links": [
+            { "key": "markers_url_pirates", "value": "http://127.0.0.1:5080/fenlight/pdf/marker-pirates.pdf" },
+            { "key": "markers_url_dino", "value": "fenlight/pdf/marker-dino.pdf" }
+          ],
           "launcher": [
             { "key": "title", "value": "{{code}} title" },
             { "key": "errorTitle", "value": "{{code}} error" },

@@ -59,7 +59,7 @@ public sealed class TextTableContentTests
     {
         var table = TextTable.Build(Read(code), out _);
 
-        Assert.All(table.Where(e => e.Key.StartsWith("links-", StringComparison.Ordinal)), e => Assert.StartsWith("http://", e.Value, StringComparison.Ordinal));
+        Assert.All(Worlds.Where(w => w != "tutorial"), w => Assert.Equal($"fenlight/pdf/marker-{w}.pdf", table[$"links-markers_url_{w}"]));
         Assert.Contains("{0}", table["launcher-downloadRequiredText"], StringComparison.Ordinal);
         Assert.Equal(table["launcher-errorInternetDownloadText"], string.Format(System.Globalization.CultureInfo.InvariantCulture, table["launcher-errorInternetDownloadText"]));
         Assert.All(Worlds, w => Assert.Equal(6, table.Keys.Count(k => k.StartsWith(w + "-hint", StringComparison.OrdinalIgnoreCase))));

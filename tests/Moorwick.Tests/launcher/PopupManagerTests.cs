@@ -98,8 +98,20 @@ public sealed class PopupManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_marker_sheet_given_as_a_path_opens_on_the_configured_content_server()
+    {
+        Zelvin.Engine.Net.ContentServerAddress.Current = new Uri("http://10.1.2.3:8080/");
+        Popups.DisplayConfirmationPopup("Dino", "dino", null, null, null);
+
+        Click(Assert.Single(Shown<PopupConfirmation>()), LauncherObjectNames.MarkersButton);
+
+        Assert.Equal(["http://10.1.2.3:8080/fenlight/pdf/marker-dino.pdf"], _game.Urls.Opened.Select(u => u.AbsoluteUri));
+    }
+
+    [Fact]
     public void A_marker_sheet_without_a_web_address_is_logged_and_not_opened()
     {
+        Zelvin.Engine.Net.ContentServerAddress.Current = new Uri("http://10.1.2.3:8080/");
         Popups.DisplayConfirmationPopup("Space", "space", null, null, null);
 
         Click(Assert.Single(Shown<PopupConfirmation>()), LauncherObjectNames.MarkersButton);
