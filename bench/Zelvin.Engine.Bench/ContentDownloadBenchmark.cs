@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using Zelvin.Engine.Assets.Cache;
@@ -34,11 +33,11 @@ public sealed class ContentDownloadBenchmark : IBenchmark
             for (int i = 0; i <= Runs; i++)
             {
                 engineSamples.Add(DownloadThroughEngine(url, bundle, Path.Combine(root, Guid.NewGuid().ToString("N"))));
-                curlSamples.Add(DownloadWithCurl(url, Path.Combine(root, "curl.bin")));
+                curlSamples.Add(Curl.Fetch(Path.Combine(root, "curl.bin"), url));
             }
 
             double megabytes = bundle.Bytes.Length / 1e6;
-            double engine = Median(engineSamples);
+            double engine = Curl.MedianAfterWarmup(engineSamples);
             report.Line(Figure($"engine: download + CRC-32 + content hash + cache store of {megabytes:F1} MB", engine, megabytes));
             if (curlSamples.Any(double.IsNaN))
             {
@@ -46,7 +45,7 @@ public sealed class ContentDownloadBenchmark : IBenchmark
                 return;
             }
 
-            double curl = Median(curlSamples);
+            double curl = Curl.MedianAfterWarmup(curlSamples);
             report.Line(Figure("curl: the same URL into a file", curl, megabytes));
             report.Line(string.Create(CultureInfo.InvariantCulture, $"engine speed / curl speed: {curl / engine:F2}  (aim >= 0.8: {(curl / engine >= 0.8 ? "met" : "MISSED")})"));
         }
@@ -78,33 +77,6 @@ public sealed class ContentDownloadBenchmark : IBenchmark
 
         receiver.Bundle.Unload(true);
         return elapsed;
-    }
-
-    private static double DownloadWithCurl(string url, string output)
-    {
-        var start = Stopwatch.GetTimestamp();
-        try
-        {
-            using var curl = Process.Start(new ProcessStartInfo("curl", ["-s", "-f", "-o", output, url]) { UseShellExecute = false })!;
-            curl.WaitForExit();
-            if (curl.ExitCode != 0)
-            {
-                throw new InvalidOperationException($"curl failed with exit code {curl.ExitCode}.");
-            }
-        }
-        catch (Win32Exception)
-        {
-            return double.NaN;
-        }
-
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
-
-    /// <summary>The median of the runs after the first, which warms up connections and code.</summary>
-    private static double Median(List<double> samples)
-    {
-        var measured = samples.Skip(1).Order().ToArray();
-        return measured[measured.Length / 2];
     }
 
     private static string Figure(string label, double milliseconds, double megabytes) =>
