@@ -55,8 +55,8 @@ public sealed class GameCarouselManager : Behaviour
     /// <summary>The number of pages created and not deleted.</summary>
     public int PagesCount => _gamePagesCount;
 
-    /// <summary>The distance between neighbouring pages.</summary>
-    public float PositionOffset => _positionOffset;
+    /// <summary>The pages root's width as read when the carousel woke; pages are one and a half of it apart.</summary>
+    public float PagesWidth => _gamesPagesWidth;
 
     public bool IsSliding => _swipeTask is { IsRunning: true };
 
