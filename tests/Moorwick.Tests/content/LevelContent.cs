@@ -35,15 +35,19 @@ public sealed class LevelContent
 
     public WrittenBundle ManifestBundle() => TestContent.ManifestBundle(Bundles.Select(b => new ManifestBundle(b.Key, b.Value.Bundle.Version, b.Value.Dependencies)));
 
-    /// <summary>Serves the manifest, its control file and every bundle; <paramref name="failing"/> answers 500 instead.</summary>
-    public void Serve(TestWebServer server, string? failing = null)
+    /// <summary>Serves the manifest, its control file and every bundle; <paramref name="failing"/> answers 500 instead, or is cut midway.</summary>
+    public void Serve(TestWebServer server, string? failing = null, bool cutMidway = false)
     {
         var manifest = ManifestBundle();
         server.Reply(Folder + "moorwick", 200, manifest.Bytes);
         server.Reply(Folder + "moorwick.json", 200, TestContent.ControlFile(manifest));
         foreach (var (name, (bundle, _)) in Bundles)
         {
-            if (name == failing)
+            if (name == failing && cutMidway)
+            {
+                server.Reply(Folder + name, 200, bundle.Bytes, cutMidway: true);
+            }
+            else if (name == failing)
             {
                 server.Reply(Folder + name, 500, "<html>Internal Server Error</html>");
             }

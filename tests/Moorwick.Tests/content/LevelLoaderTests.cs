@@ -136,10 +136,12 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.InRange(calledAt!.Value - start, 2f, 2.1f);
     }
 
-    [Fact]
-    public void A_failed_download_ends_the_fetch_without_calling_back_and_keeps_what_arrived()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_download_ends_the_fetch_without_calling_back_and_keeps_what_arrived(bool cutMidway)
     {
-        _content.Serve(_server, failing: LevelContent.Effects);
+        _content.Serve(_server, failing: LevelContent.Effects, cutMidway);
         var loader = ReadyLoader(serve: false);
         loader.IsLevelDownloaded();
         bool calledBack = false;

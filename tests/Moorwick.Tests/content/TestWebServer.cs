@@ -10,7 +10,7 @@ namespace Moorwick.Tests.Content;
 public sealed class TestWebServer : IDisposable
 {
     private readonly WebApplication _app;
-    private readonly ConcurrentDictionary<string, (int Status, byte[] Body, TimeSpan Delay)> _replies = new();
+    private readonly ConcurrentDictionary<string, (int Status, byte[] Body, TimeSpan Delay, bool CutMidway)> _replies = new();
     private readonly ConcurrentDictionary<string, int> _hits = new();
 
     public TestWebServer()
@@ -26,7 +26,8 @@ public sealed class TestWebServer : IDisposable
 
     public Uri BaseAddress { get; }
 
-    public void Reply(string path, int status, byte[] body, TimeSpan delay = default) => _replies["/" + path] = (status, body, delay);
+    /// <summary>Answers <paramref name="path"/>; when <paramref name="cutMidway"/>, the connection drops after half the announced body.</summary>
+    public void Reply(string path, int status, byte[] body, TimeSpan delay = default, bool cutMidway = false) => _replies["/" + path] = (status, body, delay, cutMidway);
 
     public void Reply(string path, int status, string body) => Reply(path, status, System.Text.Encoding.UTF8.GetBytes(body));
 
@@ -53,6 +54,14 @@ public sealed class TestWebServer : IDisposable
             await Task.Delay(reply.Delay, context.RequestAborted);
             context.Response.StatusCode = reply.Status;
             context.Response.ContentLength = reply.Body.Length;
+            if (reply.CutMidway)
+            {
+                await context.Response.Body.WriteAsync(reply.Body.AsMemory(0, reply.Body.Length / 2), context.RequestAborted);
+                await context.Response.Body.FlushAsync(context.RequestAborted);
+                context.Abort();
+                return;
+            }
+
             await context.Response.Body.WriteAsync(reply.Body, context.RequestAborted);
         }
         catch (OperationCanceledException)
