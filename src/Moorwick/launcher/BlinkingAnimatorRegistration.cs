@@ -5,8 +5,8 @@ using Zelvin.Engine.Serialization;
 namespace Zelvin;
 
 /// <summary>
-/// Registers a level button's blinking animator with the hub's blink manager while the button is shown, so every
-/// shown button blinks in step with the others.
+/// Registers a level button's blinking animator with the hub's blink manager the first time the button is shown,
+/// so every button blinks in step with the others, and removes it when the button goes away.
 /// </summary>
 public sealed class BlinkingAnimatorRegistration : Behaviour
 {
@@ -14,22 +14,26 @@ public sealed class BlinkingAnimatorRegistration : Behaviour
 
     private LevelButtonsBlinkManager? _registeredWith;
 
-    /// <summary>Runs each time the button is shown.</summary>
+    /// <summary>Runs each time the button is shown; the carousel hides and shows buttons as it builds its pages, which needs no new registration.</summary>
     protected override void OnEnabled()
     {
+        if (_registeredWith.IsLive())
+        {
+            return;
+        }
+
         var manager = LauncherUIManager.Instance?.HubScreen?.BlinkManager;
-        if (manager.IsLive() && _animator != null && manager!.ReferenceAnimator(_animator))
+        if (manager.IsLive() && _animator != null && manager.ReferenceAnimator(_animator))
         {
             _registeredWith = manager;
         }
     }
 
-    /// <summary>Runs each time the button is hidden.</summary>
-    protected override void OnDisabled()
+    protected override void OnDestroyed()
     {
-        if (_registeredWith.IsLive())
+        if (_registeredWith.IsLive() && _registeredWith.SceneObject.IsLive())
         {
-            _registeredWith!.DeReferenceAnimator(_animator);
+            _registeredWith.DeReferenceAnimator(_animator);
         }
 
         _registeredWith = null;
