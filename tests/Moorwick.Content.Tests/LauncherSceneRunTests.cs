@@ -127,6 +127,8 @@ public sealed class LauncherSceneRunTests : IDisposable
     public void On_a_fresh_cache_each_world_button_shows_its_capital_title_and_the_download_icon_and_all_blink_in_step()
     {
         ShowHub();
+        LauncherUIManager.Instance!.HubScreen!.BlinkManager!.RestartAnimations();
+        _driver.Step(2);
         _driver.Advance(BlinkAnimation.PulseSeconds * 0.25f);
 
         var glows = new List<float>();

@@ -42,6 +42,7 @@ public sealed class HubArt
         DownloadedIcon = LauncherArt.Whole(bundle, "DownloadedIcon", DrawDownloadedIcon());
         NotDownloadedIcon = LauncherArt.Whole(bundle, "NotDownloadedIcon", DrawNotDownloadedIcon());
         DownloadPictogram = LauncherArt.Whole(bundle, "DownloadPictogram", DrawDownloadPictogram());
+        PictureShade = LauncherArt.Sliced(bundle, "PictureShade", DrawPictureShade(), new Vector4(20f));
     }
 
     /// <summary>Sliced; a soft white ring meant to be drawn <see cref="GlowReach"/> units larger than its button, and tinted.</summary>
@@ -62,8 +63,11 @@ public sealed class HubArt
     /// <summary>A cream cloud with an orange arrow: the world must be downloaded.</summary>
     public Sprite NotDownloadedIcon { get; }
 
-    /// <summary>A large download arrow in a dark disc, over the picture while the world downloads.</summary>
+    /// <summary>A large download arrow, on the shaded picture while the world downloads.</summary>
     public Sprite DownloadPictogram { get; }
+
+    /// <summary>Sliced; a white shape with the corners of a button's picture, tinted to shade it.</summary>
+    public Sprite PictureShade { get; }
 
     /// <summary>The world's picture for its button.</summary>
     public Sprite ButtonPicture(WorldTheme world) => _buttonPictures[world.Id];
@@ -118,9 +122,16 @@ public sealed class HubArt
     private static PixelCanvas DrawDownloadPictogram()
     {
         var painter = new SoftPainter(new PixelCanvas(128, 128, Color.Clear));
-        painter.Fill(p => SoftPainter.Circle(p, new Vector2(64f), 62f), LauncherPalette.Shade);
-        painter.Fill(p => MathF.Min(SoftPainter.RoundedRect(p, 55f, 24f, 18f, 44f, 5f), SoftPainter.Polygon(p, DownArrowHead(64f, 64f, 24f))), LauncherPalette.Cream);
-        painter.Fill(p => SoftPainter.RoundedRect(p, 34f, 92f, 60f, 10f, 5f), LauncherPalette.Gold);
+        painter.Glow(p => MathF.Min(SoftPainter.RoundedRect(p, 52f, 20f, 24f, 52f, 6f), SoftPainter.Polygon(p, DownArrowHead(64f, 68f, 32f))), Color.Black.WithAlpha(0.35f), 16f);
+        painter.Fill(p => MathF.Min(SoftPainter.RoundedRect(p, 52f, 20f, 24f, 52f, 6f), SoftPainter.Polygon(p, DownArrowHead(64f, 68f, 32f))), LauncherPalette.Cream);
+        return painter.Canvas;
+    }
+
+    /// <summary>With the corners of the button pictures: 18 units, as they are drawn 36 pixels round at twice the size.</summary>
+    private static PixelCanvas DrawPictureShade()
+    {
+        var painter = new SoftPainter(new PixelCanvas(48, 48, Color.Clear));
+        painter.Fill(p => SoftPainter.RoundedRect(p, 0f, 0f, 48f, 48f, 18f), Color.White);
         return painter.Canvas;
     }
 

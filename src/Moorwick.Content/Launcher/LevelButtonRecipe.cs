@@ -60,7 +60,7 @@ public sealed class LevelButtonRecipe(LauncherUi ui, HubArt art, AnimatorControl
         button.TargetGraphic = LauncherUi.Picture(face, ui.Art.Button, LauncherPalette.Cream, catchesTaps: true);
         button.Colors = new ColorTint { DisabledColor = new Color(0.86f, 0.84f, 0.82f) };
         button.OnClick.AddPersistentListener(new PersistentListener(manager, nameof(LevelButtonManager.OnLevelButtonClicked)));
-        LauncherUi.Picture(LauncherUi.Fill(face, "Glow", -HubArt.GlowReach), art.Glow, LauncherPalette.Gold.WithAlpha(0f));
+        LauncherUi.Picture(LauncherUi.Fill(face, "Glow", -HubArt.GlowReach), art.Glow, LauncherPalette.Orange.WithAlpha(0f));
 
         var picture = LauncherUi.Box(face, "Picture", Top, new Vector2(0f, -10f), HubArt.ButtonPictureSize);
         LauncherUi.Picture(picture, art.ButtonPicture(world), Color.White);
@@ -74,19 +74,20 @@ public sealed class LevelButtonRecipe(LauncherUi ui, HubArt art, AnimatorControl
         return manager;
     }
 
+    /// <summary>A shade over the whole picture with the download arrow in its upper part, above the bar.</summary>
     private RectTransform DownloadPictogram(RectTransform picture)
     {
-        var rect = LauncherUi.Box(picture, "DownloadPictogram", Center, new Vector2(0f, 22f), new Vector2(92f));
-        LauncherUi.Picture(rect, art.DownloadPictogram, Color.White);
+        var rect = LauncherUi.Fill(picture, "DownloadPictogram");
+        LauncherUi.Picture(rect, art.PictureShade, LauncherPalette.Shade);
+        LauncherUi.Picture(LauncherUi.Box(rect, "Arrow", Center, new Vector2(0f, 26f), new Vector2(76f)), art.DownloadPictogram, Color.White);
         rect.SceneObject.SetActive(false);
         return rect;
     }
 
     private LoadingBar DownloadBar(RectTransform picture, LevelLoader loader)
     {
-        var rect = LauncherUi.Box(picture, "DownloadBar", Bottom, new Vector2(0f, 44f), new Vector2(190f, 16f));
-        LauncherUi.Picture(LauncherUi.Box(rect, "Backdrop", Top, new Vector2(0f, 10f), new Vector2(210f, 66f)), ui.Art.Panel, LauncherPalette.Shade);
-        LauncherUi.Picture(LauncherUi.Fill(rect, "Track"), ui.Art.Pill, LauncherPalette.Cream.WithAlpha(0.3f));
+        var rect = LauncherUi.Box(picture, "DownloadBar", Bottom, new Vector2(0f, 46f), new Vector2(180f, 16f));
+        LauncherUi.Picture(LauncherUi.Fill(rect, "Track"), ui.Art.Pill, LauncherPalette.DeepPlum.WithAlpha(0.6f));
         var fill = LauncherUi.Fill(LauncherUi.Fill(rect, "FillArea", 2f), "Fill");
         LauncherUi.Picture(fill, ui.Art.Pill, LauncherPalette.Gold);
         var slider = rect.SceneObject.AddComponent<Slider>();
@@ -94,7 +95,7 @@ public sealed class LevelButtonRecipe(LauncherUi ui, HubArt art, AnimatorControl
         slider.Colors = new ColorTint { DisabledColor = Color.White };
         slider.FillRect = fill;
         slider.Value = 0f;
-        ui.Text(LauncherUi.Box(rect, "Percent", Bottom, new Vector2(0f, -34f), new Vector2(190f, 30f)), 22, LauncherPalette.Cream, bold: true);
+        ui.Text(LauncherUi.Box(rect, "Percent", Bottom, new Vector2(0f, -36f), new Vector2(180f, 30f)), 22, LauncherPalette.Cream, bold: true);
         var bar = rect.SceneObject.AddComponent<LoadingBar>();
         bar._game = loader;
         rect.SceneObject.SetActive(false);
