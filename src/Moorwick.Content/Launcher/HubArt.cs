@@ -85,8 +85,8 @@ public sealed class HubArt
 
     private static PixelCanvas DrawDot()
     {
-        var painter = new SoftPainter(new PixelCanvas(32, 32, Color.Clear));
-        painter.Fill(p => SoftPainter.Circle(p, new Vector2(16f), 15f), Color.White);
+        var painter = new SoftPainter(new PixelCanvas(64, 64, Color.Clear));
+        painter.Fill(p => SoftPainter.Circle(p, new Vector2(32f), 31f), Color.White);
         return painter.Canvas;
     }
 

@@ -4,6 +4,7 @@ using Moorwick.Content.Worlds;
 using Zelvin;
 using Zelvin.Engine.Animation;
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Rendering;
 using Zelvin.Engine.UI;
 
 namespace Moorwick.Content.Launcher;
@@ -25,10 +26,11 @@ public sealed class HubCarouselRecipe(LauncherUi ui, HubArt art, ContentBundle b
     public const string PreviousPageButton = "PreviousPageButton";
     public const string NextPageButton = "NextPageButton";
 
+    private const float ArrowDiameter = 56f;
+
     private static readonly Vector2 Center = new(0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 BulletSize = new(20f);
-    private static readonly Vector2 ArrowSize = new(60f, 96f);
 
     /// <summary>Puts the carousel on <paramref name="area"/> and its managers on <paramref name="hub"/>.</summary>
     public GameCarouselManager Build(RectTransform area, UIReferencesHubScreen hub)
@@ -52,8 +54,8 @@ public sealed class HubCarouselRecipe(LauncherUi ui, HubArt art, ContentBundle b
             buttons.Build(pages, worlds[i], new Vector2(column * LevelButtonRecipe.Size.X, 0f));
         }
 
-        Arrow(area, PreviousPageButton, new Vector2(0f, 0.5f), -1f, art.PreviousArrow, carousel, nameof(GameCarouselManager.PreviousGroupPage));
-        Arrow(area, NextPageButton, new Vector2(1f, 0.5f), 1f, art.NextArrow, carousel, nameof(GameCarouselManager.NextGroupPage));
+        Arrow(area, PreviousPageButton, new Vector2(0f, 0.5f), art.PreviousArrow, carousel, nameof(GameCarouselManager.PreviousGroupPage));
+        Arrow(area, NextPageButton, new Vector2(1f, 0.5f), art.NextArrow, carousel, nameof(GameCarouselManager.NextGroupPage));
         carousel._pagesBulletButtonsGroup = BulletRow(area);
         carousel._pageBulletTemplate = BulletTemplate();
         return carousel;
@@ -88,12 +90,14 @@ public sealed class HubCarouselRecipe(LauncherUi ui, HubArt art, ContentBundle b
         return toggle;
     }
 
-    private void Arrow(RectTransform area, string name, Vector2 anchor, float side, Zelvin.Engine.Rendering.Sprite chevron, GameCarouselManager carousel, string operation)
+    /// <summary>A round plum button astride the frame's edge, so it stays on screen when a narrow window trims the margins.</summary>
+    private void Arrow(RectTransform area, string name, Vector2 anchor, Sprite chevron, GameCarouselManager carousel, string operation)
     {
-        // Outside the frame, in the margin between the carousel and the screen's edge.
-        var button = ui.Button(area, name, anchor, new Vector2(side * (ArrowSize.X + 12f), 0f), ArrowSize, ButtonStyle.Secondary, null);
+        var rect = LauncherUi.Box(area, name, anchor, Vector2.Zero, new Vector2(ArrowDiameter));
+        rect.Pivot = Center;
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = LauncherUi.Picture(rect, art.Dot, LauncherPalette.Plum, catchesTaps: true);
         button.OnClick.AddPersistentListener(new PersistentListener(carousel, operation));
-        var icon = LauncherUi.Box(button.Transform, "Arrow", Center, new Vector2(0f, 4f), new Vector2(40f));
-        LauncherUi.Picture(icon, chevron, LauncherPalette.Plum);
+        LauncherUi.Picture(LauncherUi.Fill(rect, "Arrow", 12f), chevron, LauncherPalette.Cream);
     }
 }

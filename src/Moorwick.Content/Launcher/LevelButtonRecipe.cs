@@ -4,6 +4,7 @@ using Moorwick.Content.Worlds;
 using Zelvin;
 using Zelvin.Engine.Animation;
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Rendering;
 using Zelvin.Engine.UI;
 
 namespace Moorwick.Content.Launcher;
@@ -116,7 +117,7 @@ public sealed class LevelButtonRecipe(LauncherUi ui, HubArt art, AnimatorControl
         return cartouche;
     }
 
-    private static Image Icon(RectTransform slot, string name, Zelvin.Engine.Rendering.Sprite sprite)
+    private static Image Icon(RectTransform slot, string name, Sprite sprite)
     {
         var image = LauncherUi.Picture(LauncherUi.Box(slot, name, Center, Vector2.Zero, IconSize), sprite, Color.White);
         image.SceneObject.SetActive(false);
