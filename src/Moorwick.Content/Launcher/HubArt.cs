@@ -36,7 +36,8 @@ public sealed class HubArt
         }
 
         Glow = LauncherArt.Sliced(bundle, "Glow", DrawGlow(), new Vector4(48f));
-        Dot = LauncherArt.Whole(bundle, "Dot", DrawDot());
+        Dot = LauncherArt.Whole(bundle, "Dot", DrawDisc(24));
+        Disc = LauncherArt.Whole(bundle, "Disc", DrawDisc(64));
         NextArrow = LauncherArt.Whole(bundle, "NextArrow", DrawChevron(pointsRight: true));
         PreviousArrow = LauncherArt.Whole(bundle, "PreviousArrow", DrawChevron(pointsRight: false));
         DownloadedIcon = LauncherArt.Whole(bundle, "DownloadedIcon", DrawDownloadedIcon());
@@ -48,8 +49,11 @@ public sealed class HubArt
     /// <summary>Sliced; a soft white ring meant to be drawn <see cref="GlowReach"/> units larger than its button, and tinted.</summary>
     public Sprite Glow { get; }
 
-    /// <summary>A white disc, tinted for page bullets.</summary>
+    /// <summary>A small white disc, tinted for page bullets; drawn near the size it is shown, so its edge stays smooth.</summary>
     public Sprite Dot { get; }
+
+    /// <summary>A large white disc, tinted for round buttons.</summary>
+    public Sprite Disc { get; }
 
     /// <summary>A white chevron pointing right.</summary>
     public Sprite NextArrow { get; }
@@ -83,10 +87,10 @@ public sealed class HubArt
         return painter.Canvas;
     }
 
-    private static PixelCanvas DrawDot()
+    private static PixelCanvas DrawDisc(int size)
     {
-        var painter = new SoftPainter(new PixelCanvas(64, 64, Color.Clear));
-        painter.Fill(p => SoftPainter.Circle(p, new Vector2(32f), 31f), Color.White);
+        var painter = new SoftPainter(new PixelCanvas(size, size, Color.Clear));
+        painter.Fill(p => SoftPainter.Circle(p, new Vector2(size * 0.5f), (size * 0.5f) - 1f), Color.White);
         return painter.Canvas;
     }
 

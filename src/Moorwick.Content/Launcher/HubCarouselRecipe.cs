@@ -76,14 +76,14 @@ public sealed class HubCarouselRecipe(LauncherUi ui, HubArt art, ContentBundle b
         return group;
     }
 
-    /// <summary>A page bullet: a faint dot, filled gold while its page is in view. It only shows the page, so taps go through.</summary>
+    /// <summary>A page bullet: a pale dot, filled plum while its page is in view. It only shows the page, so taps go through.</summary>
     private Toggle BulletTemplate()
     {
         var rect = new SceneObject("PageBullet").AddComponent<RectTransform>();
         rect.SizeDelta = BulletSize;
         var toggle = rect.SceneObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = LauncherUi.Picture(rect, art.Dot, LauncherPalette.Cream.WithAlpha(0.55f));
-        toggle.Graphic = LauncherUi.Picture(LauncherUi.Fill(rect, "On"), art.Dot, LauncherPalette.Gold);
+        toggle.TargetGraphic = LauncherUi.Picture(rect, art.Dot, LauncherPalette.Cream.WithAlpha(0.7f));
+        toggle.Graphic = LauncherUi.Picture(LauncherUi.Fill(rect, "On"), art.Dot, LauncherPalette.Plum);
         toggle.Interactable = false;
         toggle.Colors = new ColorTint { DisabledColor = Color.White };
         toggle.IsOn = false;
@@ -96,7 +96,7 @@ public sealed class HubCarouselRecipe(LauncherUi ui, HubArt art, ContentBundle b
         var rect = LauncherUi.Box(area, name, anchor, Vector2.Zero, new Vector2(ArrowDiameter));
         rect.Pivot = Center;
         var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = LauncherUi.Picture(rect, art.Dot, LauncherPalette.Plum, catchesTaps: true);
+        button.TargetGraphic = LauncherUi.Picture(rect, art.Disc, LauncherPalette.Plum, catchesTaps: true);
         button.OnClick.AddPersistentListener(new PersistentListener(carousel, operation));
         LauncherUi.Picture(LauncherUi.Fill(rect, "Arrow", 12f), chevron, LauncherPalette.Cream);
     }

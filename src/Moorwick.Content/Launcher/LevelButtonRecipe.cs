@@ -61,6 +61,7 @@ public sealed class LevelButtonRecipe(LauncherUi ui, HubArt art, AnimatorControl
         button.TargetGraphic = LauncherUi.Picture(face, ui.Art.Button, LauncherPalette.Cream, catchesTaps: true);
         button.Colors = new ColorTint { DisabledColor = new Color(0.86f, 0.84f, 0.82f) };
         button.OnClick.AddPersistentListener(new PersistentListener(manager, nameof(LevelButtonManager.OnLevelButtonClicked)));
+        // Under the picture and the plate, so the glow shows around the card and not over the world.
         LauncherUi.Picture(LauncherUi.Fill(face, "Glow", -HubArt.GlowReach), art.Glow, LauncherPalette.Orange.WithAlpha(0f));
 
         var picture = LauncherUi.Box(face, "Picture", Top, new Vector2(0f, -10f), HubArt.ButtonPictureSize);
