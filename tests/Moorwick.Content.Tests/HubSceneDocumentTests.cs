@@ -120,13 +120,15 @@ public sealed class HubSceneDocumentTests(BuiltContent content)
     }
 
     [Fact]
-    public void The_loading_screen_bar_follows_no_loader_of_its_own_and_has_its_percentage()
+    public void The_loading_screen_draws_over_the_mask_and_its_bar_follows_no_loader_of_its_own_and_has_its_percentage()
     {
+        var screens = SceneDocumentTree.Children(_tree.RootObjects.Single(o => (string?)o["name"] == "Canvas")).Select(o => (string)o["name"]!).ToList();
         var loading = _tree.RootObjects.SelectMany(SceneDocumentTree.Tree).Single(o => (string?)o["name"] == "Loading");
         var reference = Fields(SceneDocumentTree.Component(loading, Types + nameof(UIReferencesLoadingScreen)))["_loadingBar"];
 
         var bar = _tree.Owner(reference);
 
+        Assert.True(screens.IndexOf("Loading") > screens.IndexOf("BlockingMask"), string.Join(", ", screens));
         Assert.Equal("LoadingBar", (string?)bar["name"]);
         Assert.True(SceneDocumentTree.Has(bar, Ui + "Slider"), "the loading bar has no slider");
         Assert.Null(Fields(_tree.Referenced(reference))["_game"]);

@@ -58,7 +58,8 @@ public sealed class LauncherSceneRecipe(ContentBundle bundle, Font bold)
         switcher._splashScreen = screens.Splash();
         switcher._hubScreen = screens.Hub(screens.Credits(), carousel);
         switcher._arDisclaimerScreen = screens.Disclaimer();
-        switcher._loadingScreen = screens.Loading();
+        // The mask stays up while a level starts, so the loading screen draws above it rather than dimmed below it.
         switcher._blockingMask = screens.BlockingMask();
+        switcher._loadingScreen = screens.Loading();
     }
 }

@@ -6,8 +6,9 @@ using Zelvin.Engine.UI;
 namespace Moorwick.Content.Launcher;
 
 /// <summary>
-/// The launcher's screens under its canvas, in drawing order: splash, credits, hub, AR notice, loading screen and the
-/// blocking mask last, above all. Only the splash is stored shown; the screen switcher shows the others.
+/// The launcher's screens under its canvas, in the drawing order the scene recipe builds them: splash, credits, hub,
+/// AR notice, the blocking mask above them all, and the loading screen, which the mask stays under while a level
+/// starts. Only the splash is stored shown; the screen switcher shows the others.
 /// </summary>
 public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIManager switcher)
 {
