@@ -51,7 +51,7 @@ public sealed class LauncherSceneDocumentTests(BuiltContent content)
         Assert.Equal(GameManager.LauncherSceneName, scene.Name);
         Assert.Contains("Fonts/DejaVuSans-Bold.ttf", paths);
         Assert.All(paths, p => Assert.Contains(p, content.PackagedFiles));
-        Assert.All(paths.Where(p => !p.StartsWith("Fonts/", StringComparison.Ordinal)), p => Assert.StartsWith("Launcher/Sprites/", p, StringComparison.Ordinal));
+        Assert.All(paths.Where(p => !p.StartsWith("Fonts/", StringComparison.Ordinal)), p => Assert.Matches("^Launcher/(Sprites|Levels|Animations)/", p));
         Assert.All(paths.Where(p => p.EndsWith(".sprite", StringComparison.Ordinal)), p =>
             Assert.NotNull(Assert.IsType<Sprite>(library.Load<Sprite>(p)).Texture));
     }
@@ -102,9 +102,9 @@ public sealed class LauncherSceneDocumentTests(BuiltContent content)
     }
 
     [Fact]
-    public void The_services_wake_in_order_before_the_controller_and_the_canvas()
+    public void The_services_wake_in_order_before_the_controller_and_the_canvas_and_the_manifest_service_carries_its_tag()
     {
-        string[] order = ["Zelvin.LanguageManager", "Zelvin.VersionSelector", "Zelvin.PopupManager", "Zelvin.GameManager", "Zelvin.LauncherManager", "Zelvin.LauncherUIManager"];
+        string[] order = ["Zelvin.LanguageManager", "Zelvin.VersionSelector", "Zelvin.AssetBundlesManifestManager", "Zelvin.PopupManager", "Zelvin.GameManager", "Zelvin.LauncherManager", "Zelvin.LauncherUIManager"];
 
         var roots = Tree.RootObjects.Select(o => SceneDocumentTree.ComponentsOf(o).Select(c => (string)c["type"]!).ToList()).ToList();
 
@@ -112,5 +112,7 @@ public sealed class LauncherSceneDocumentTests(BuiltContent content)
         Assert.DoesNotContain(-1, positions);
         Assert.Equal(positions.Order(), positions);
         Assert.Equal(4f, (float)Assert.Single(Tree.Components("Zelvin.LauncherManager"))["fields"]!["_minSplashScreenDisplayTime"]!);
+        var manifest = Assert.Single(Tree.RootObjects, o => SceneDocumentTree.Has(o, "Zelvin.AssetBundlesManifestManager"));
+        Assert.Equal((nameof(AssetBundlesManifestManager), AssetBundlesManifestManager.ObjectTag), ((string?)manifest["name"], (string?)manifest["tag"]));
     }
 }

@@ -58,14 +58,15 @@ public sealed class LauncherArt
 
     public Sprite Night { get; }
 
-    private static Sprite Sliced(ContentBundle bundle, string name, PixelCanvas image, Vector4 border)
+    /// <summary>Adds a picture under this folder as a texture and a sprite with the given nine-slice border.</summary>
+    internal static Sprite Sliced(ContentBundle bundle, string name, PixelCanvas image, Vector4 border)
     {
         var texture = bundle.AddTexture($"{Folder}/Textures/{name}.png", image);
         var sprite = Sprite.Create(texture, new Rect(0f, 0f, image.Width, image.Height), new Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit, border);
         return bundle.Add($"{Folder}/Sprites/{name}.sprite", sprite);
     }
 
-    private static Sprite Whole(ContentBundle bundle, string name, PixelCanvas image) => Sliced(bundle, name, image, Vector4.Zero);
+    internal static Sprite Whole(ContentBundle bundle, string name, PixelCanvas image) => Sliced(bundle, name, image, Vector4.Zero);
 
     private static PixelCanvas DrawButton()
     {

@@ -10,9 +10,10 @@ namespace Moorwick.Content.Launcher;
 
 /// <summary>
 /// Builds the inert launcher scene, build index 0: the persistent services in their wake order (the language
-/// manager before the application manager, which loads the first language when it wakes), the launcher controller,
-/// and one canvas with the screen switcher, the screens and, through the popup service, the popup templates. Its
-/// pictures go into <paramref name="bundle"/>; the scene refers to them and to the bold font by path.
+/// manager before the application manager, which loads the first language when it wakes; the content manifest
+/// service after the version selector it reads), the launcher controller, and one canvas with the screen switcher,
+/// the screens and, through the popup service, the popup templates. Its pictures, the worlds' level items and the
+/// buttons' blink go into <paramref name="bundle"/>; the scene refers to them and to the bold font by path.
 /// </summary>
 public sealed class LauncherSceneRecipe(ContentBundle bundle, Font bold)
 {
@@ -30,6 +31,9 @@ public sealed class LauncherSceneRecipe(ContentBundle bundle, Font bold)
         var scene = new Scene(GameManager.LauncherSceneName);
         scene.CreateObject("LanguageManager").AddComponent<LanguageManager>();
         scene.CreateObject("VersionSelector").AddComponent<VersionSelector>();
+        var manifest = scene.CreateObject(nameof(AssetBundlesManifestManager));
+        manifest.Tag = AssetBundlesManifestManager.ObjectTag;
+        manifest.AddComponent<AssetBundlesManifestManager>();
         var popups = scene.CreateObject("PopupManager").AddComponent<PopupManager>();
         var templates = new PopupTemplates(ui);
         popups._genericPopup = templates.Generic();
@@ -37,11 +41,11 @@ public sealed class LauncherSceneRecipe(ContentBundle bundle, Font bold)
         popups._gameConfirmationPopup = templates.Confirmation();
         scene.CreateObject("GameManager").AddComponent<GameManager>();
         scene.CreateObject("Launcher").AddComponent<LauncherManager>()._minSplashScreenDisplayTime = SplashSeconds;
-        BuildCanvas(scene.CreateObject("Canvas"), ui);
+        BuildCanvas(scene.CreateObject("Canvas"), ui, new HubCarouselRecipe(ui, new HubArt(bundle), bundle));
         return scene;
     }
 
-    private static void BuildCanvas(SceneObject obj, LauncherUi ui)
+    private static void BuildCanvas(SceneObject obj, LauncherUi ui, HubCarouselRecipe carousel)
     {
         var rect = obj.AddComponent<RectTransform>();
         rect.Pivot = Vector2.Zero;
@@ -52,9 +56,10 @@ public sealed class LauncherSceneRecipe(ContentBundle bundle, Font bold)
         var switcher = obj.AddComponent<LauncherUIManager>();
         var screens = new LauncherScreens(ui, rect, switcher);
         switcher._splashScreen = screens.Splash();
-        switcher._hubScreen = screens.Hub(screens.Credits());
+        switcher._hubScreen = screens.Hub(screens.Credits(), carousel);
         switcher._arDisclaimerScreen = screens.Disclaimer();
-        switcher._loadingScreen = screens.Loading();
+        // The mask stays up while a level starts, so the loading screen draws above it rather than dimmed below it.
         switcher._blockingMask = screens.BlockingMask();
+        switcher._loadingScreen = screens.Loading();
     }
 }

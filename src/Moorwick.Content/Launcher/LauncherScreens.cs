@@ -6,8 +6,9 @@ using Zelvin.Engine.UI;
 namespace Moorwick.Content.Launcher;
 
 /// <summary>
-/// The launcher's screens under its canvas, in drawing order: splash, credits, hub, AR notice, loading screen and the
-/// blocking mask last, above all. Only the splash is stored shown; the screen switcher shows the others.
+/// The launcher's screens under its canvas, in the drawing order the scene recipe builds them: splash, credits, hub,
+/// AR notice, the blocking mask above them all, and the loading screen, which the mask stays under while a level
+/// starts. Only the splash is stored shown; the screen switcher shows the others.
 /// </summary>
 public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIManager switcher)
 {
@@ -25,15 +26,16 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         return screen;
     }
 
-    /// <summary>The hub: title, the framed "Carousel" area whose children will be the level buttons, and the language, tutorial and credits buttons.</summary>
-    public UIReferencesHubScreen Hub(UIReferencesCreditsScreen credits)
+    /// <summary>The hub: title, the framed "Carousel" area that <paramref name="carousel"/> fills with the level buttons, and the language, tutorial and credits buttons.</summary>
+    public UIReferencesHubScreen Hub(UIReferencesCreditsScreen credits, HubCarouselRecipe carousel)
     {
         var screen = Screen<UIReferencesHubScreen>("Hub", ui.Art.Evening, active: false, out var rect);
         ui.Label(LauncherUi.Box(rect, "Title", Top, new Vector2(0f, -24f), new Vector2(1000f, 90f)), TextPrefix.Launcher, "title", 72, LauncherPalette.Plum, bold: true);
         ui.Label(LauncherUi.Box(rect, "Tagline", Top, new Vector2(0f, -110f), new Vector2(1100f, 44f)), TextPrefix.Launcher, "tagline", LauncherUi.BodySize, LauncherPalette.Dusk);
-        var carousel = LauncherUi.Box(rect, "Carousel", Center, new Vector2(0f, 10f), new Vector2(1120f, 320f));
-        LauncherUi.Picture(carousel, ui.Art.Panel, LauncherPalette.Cream.WithAlpha(0.22f));
-        LauncherUi.Picture(LauncherUi.Fill(carousel, "Outline"), ui.Art.Frame, LauncherPalette.Cream.WithAlpha(0.9f));
+        var area = LauncherUi.Box(rect, "Carousel", Center, new Vector2(0f, 10f), new Vector2(1120f, 320f));
+        LauncherUi.Picture(area, ui.Art.Panel, LauncherPalette.Cream.WithAlpha(0.22f));
+        LauncherUi.Picture(LauncherUi.Fill(area, "Outline"), ui.Art.Frame, LauncherPalette.Cream.WithAlpha(0.9f));
+        carousel.Build(area, screen);
         LanguageButton(rect);
         var tutorial = ui.Button(rect, LauncherObjectNames.TutorialButton, Bottom, new Vector2(0f, 36f), new Vector2(360f, 96f), ButtonStyle.Primary, "tutorialButton");
         tutorial.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickTutorialButton)));
@@ -71,7 +73,7 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         return screen;
     }
 
-    /// <summary>The screen shown while a level starts: the world's picture (the evening moor until a level sets its own) and the loading bar.</summary>
+    /// <summary>The screen shown while a level starts: the world's picture (the evening moor until a level sets its own) and the loading bar with its percentage.</summary>
     public UIReferencesLoadingScreen Loading()
     {
         var screen = Screen<UIReferencesLoadingScreen>("Loading", ui.Art.Night, active: false, out var rect);
@@ -80,7 +82,7 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         // Inset so the picture's square corners stay inside the frame's rounded ones.
         screen._levelSplashScreen = LauncherUi.Picture(LauncherUi.Fill(frame, "WorldPicture", 14f), ui.Art.Evening, Color.White);
         ui.Label(LauncherUi.Box(rect, "LoadingText", Center, new Vector2(0f, -190f), new Vector2(736f, 44f)), TextPrefix.Launcher, "loadingText", LauncherUi.BodySize, LauncherPalette.Cream);
-        LoadingBar(rect);
+        screen._loadingBar = LoadingBar(rect);
         return screen;
     }
 
@@ -125,7 +127,7 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         return toggle;
     }
 
-    private void LoadingBar(RectTransform screen)
+    private LoadingBar LoadingBar(RectTransform screen)
     {
         var rect = LauncherUi.Box(screen, "LoadingBar", Center, new Vector2(0f, -250f), new Vector2(736f, 32f));
         LauncherUi.Picture(rect, ui.Art.Pill, LauncherPalette.Cream.WithAlpha(0.18f));
@@ -137,5 +139,7 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         slider.Colors = new ColorTint { DisabledColor = Color.White };
         slider.FillRect = fill;
         slider.Value = 0f;
+        ui.Text(LauncherUi.Box(rect, "Percent", Bottom, new Vector2(0f, -48f), new Vector2(300f, 40f)), LauncherUi.BodySize, LauncherPalette.Apricot, bold: true);
+        return rect.SceneObject.AddComponent<LoadingBar>();
     }
 }

@@ -24,12 +24,32 @@ public sealed class SceneDocumentTree(byte[] document)
     public IEnumerable<string> AssetPaths() => Values(_root).OfType<JsonObject>()
         .Where(o => o.Count == 1 && o["asset"] is JsonValue).Select(o => (string)o["asset"]!);
 
+    /// <summary>The component or transform a reference field such as <c>{"ref": 12}</c> points at.</summary>
+    public JsonObject Referenced(JsonNode? reference) => Parts(Owner(reference)).Single(p => (int)p["id"]! == IdOf(reference));
+
+    /// <summary>The object that holds the component or transform a reference field points at.</summary>
+    public JsonObject Owner(JsonNode? reference)
+    {
+        int id = IdOf(reference);
+        return AllObjects.Single(o => Parts(o).Any(p => (int)p["id"]! == id));
+    }
+
+    /// <summary>The component of the given full type name on <paramref name="obj"/>.</summary>
+    public static JsonObject Component(JsonObject obj, string typeName) => ComponentsOf(obj).Single(c => (string?)c["type"] == typeName);
+
+    /// <summary>The direct children of <paramref name="obj"/>, in order.</summary>
+    public static IReadOnlyList<JsonObject> Children(JsonObject obj) => [.. (obj["children"]?.AsArray() ?? []).Select(c => c!.AsObject())];
+
     public static IEnumerable<JsonObject> Tree(JsonObject obj) =>
         new[] { obj }.Concat((obj["children"]?.AsArray() ?? []).SelectMany(c => Tree(c!.AsObject())));
 
     public static IEnumerable<JsonObject> ComponentsOf(JsonObject obj) => (obj["components"]?.AsArray() ?? []).Select(c => c!.AsObject());
 
     public static bool Has(JsonObject obj, string typeName) => ComponentsOf(obj).Any(c => (string?)c["type"] == typeName);
+
+    private static int IdOf(JsonNode? reference) => (int)(reference?["ref"] ?? throw new ArgumentException($"'{reference?.ToJsonString()}' is not a reference.", nameof(reference)));
+
+    private static IEnumerable<JsonObject> Parts(JsonObject obj) => ComponentsOf(obj).Prepend(obj["transform"]!.AsObject());
 
     private static IEnumerable<JsonNode> Values(JsonNode node) => node switch
     {
