@@ -156,6 +156,22 @@ public sealed class LauncherSceneRunTests : IDisposable
     }
 
     [Fact]
+    public void The_four_worlds_share_the_carousel_s_one_page_in_order_and_its_bullet_row_stays_hidden()
+    {
+        ShowHub();
+        var carousel = LauncherUIManager.Instance!.HubScreen!.GameCarousel!;
+
+        var page = Assert.Single(carousel.Pages);
+        Assert.Equal("Page00", page.Name);
+        Assert.Equal(WorldThemes.Worlds.Select(w => LevelButtonRecipe.ObjectName(w.Id)), page.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal("pirates", carousel.GetGameById("PIRATES")!.LevelItem!.levelId);
+        Assert.False(carousel.SceneObject.GetComponentInChildren<ToggleGroup>(includeInactive: true)!.SceneObject.ActiveSelf);
+        carousel.NextGroupPage();
+        _driver.Advance(1f);
+        Assert.Equal(0, carousel.CurrentPageIndex);
+    }
+
+    [Fact]
     public void An_accepted_download_fills_the_buttons_own_bar_while_the_button_waits_then_shows_the_world_downloaded()
     {
         ShowHub();
