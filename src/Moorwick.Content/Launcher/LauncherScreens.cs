@@ -131,14 +131,7 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
     {
         var rect = LauncherUi.Box(screen, "LoadingBar", Center, new Vector2(0f, -250f), new Vector2(736f, 32f));
         LauncherUi.Picture(rect, ui.Art.Pill, LauncherPalette.Cream.WithAlpha(0.18f));
-        // The slider stretches the fill from the left edge of this inset area.
-        var fill = LauncherUi.Fill(LauncherUi.Fill(rect, "FillArea", 4f), "Fill");
-        LauncherUi.Picture(fill, ui.Art.Pill, LauncherPalette.Gold);
-        var slider = rect.SceneObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.Colors = new ColorTint { DisabledColor = Color.White };
-        slider.FillRect = fill;
-        slider.Value = 0f;
+        ui.ProgressSlider(rect, 4f);
         ui.Text(LauncherUi.Box(rect, "Percent", Bottom, new Vector2(0f, -48f), new Vector2(300f, 40f)), LauncherUi.BodySize, LauncherPalette.Apricot, bold: true);
         return rect.SceneObject.AddComponent<LoadingBar>();
     }

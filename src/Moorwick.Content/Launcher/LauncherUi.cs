@@ -120,6 +120,22 @@ public sealed class LauncherUi(LauncherArt art, Font bold)
         return button;
     }
 
+    /// <summary>
+    /// Makes <paramref name="rect"/> a progress bar nobody drags: a gold fill that the slider stretches from the left
+    /// edge of the area inset by <paramref name="inset"/>, starting empty.
+    /// </summary>
+    public Slider ProgressSlider(RectTransform rect, float inset)
+    {
+        var fill = Fill(Fill(rect, "FillArea", inset), "Fill");
+        Picture(fill, Art.Pill, LauncherPalette.Gold);
+        var slider = rect.SceneObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.Colors = new ColorTint { DisabledColor = Color.White };
+        slider.FillRect = fill;
+        slider.Value = 0f;
+        return slider;
+    }
+
     /// <summary>A cream panel with a soft shadow; returns the face, where the content goes.</summary>
     public RectTransform Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {

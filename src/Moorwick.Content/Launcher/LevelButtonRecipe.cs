@@ -90,13 +90,7 @@ public sealed class LevelButtonRecipe(LauncherUi ui, HubArt art, AnimatorControl
     {
         var rect = LauncherUi.Box(picture, "DownloadBar", Bottom, new Vector2(0f, 46f), new Vector2(180f, 16f));
         LauncherUi.Picture(LauncherUi.Fill(rect, "Track"), ui.Art.Pill, LauncherPalette.DeepPlum.WithAlpha(0.6f));
-        var fill = LauncherUi.Fill(LauncherUi.Fill(rect, "FillArea", 2f), "Fill");
-        LauncherUi.Picture(fill, ui.Art.Pill, LauncherPalette.Gold);
-        var slider = rect.SceneObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.Colors = new ColorTint { DisabledColor = Color.White };
-        slider.FillRect = fill;
-        slider.Value = 0f;
+        ui.ProgressSlider(rect, 2f);
         ui.Text(LauncherUi.Box(rect, "Percent", Bottom, new Vector2(0f, -36f), new Vector2(180f, 30f)), 22, LauncherPalette.Cream, bold: true);
         var bar = rect.SceneObject.AddComponent<LoadingBar>();
         bar._game = loader;
