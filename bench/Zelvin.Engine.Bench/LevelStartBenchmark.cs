@@ -143,10 +143,7 @@ public sealed class LevelStartBenchmark : IBenchmark
         public void Dispose()
         {
             AssetBundleRegistry.For(_world).UnloadAll(unloadLoadedObjects: true);
-            foreach (var obj in _world.PersistentScene.RootObjects.Concat(_world.Scenes.ActiveScene.RootObjects).ToArray())
-            {
-                _world.DestroyImmediate(obj);
-            }
+            _world.DestroyAllObjects();
         }
 
         private void StepUntil(Func<bool> condition)

@@ -205,10 +205,7 @@ public sealed class LauncherSceneRunTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in _world.PersistentScene.RootObjects.Concat(_world.Scenes.ActiveScene.RootObjects).ToArray())
-        {
-            _world.DestroyImmediate(root);
-        }
+        _world.DestroyAllObjects();
 
         _log.Dispose();
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -118,25 +118,13 @@ public sealed class DesktopApp
         finally
         {
             Console.CancelKeyPress -= OnCancel;
-            TearDownWorld();
+            World.DestroyAllObjects();
             if (report != null)
             {
                 Log.RemoveSink(report);
             }
 
             Log.RemoveSink(file);
-        }
-    }
-
-    /// <summary>
-    /// Destroys every object at the end of a run, so the game's services clear their instances through their own
-    /// lifecycle and a later run in the same process starts from nothing.
-    /// </summary>
-    private void TearDownWorld()
-    {
-        foreach (var root in World.PersistentScene.RootObjects.Concat(World.Scenes.ActiveScene.RootObjects).ToArray())
-        {
-            World.DestroyImmediate(root);
         }
     }
 

@@ -28,7 +28,6 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
     private AssetBundlesManifestManager? _manifestManager;
     private string _sceneBundleName = "";
     private LoadableItems? _levelAssetBundles;
-    private ResumableTask? _fetchTask;
     private ResumableTask? _fetchWaitTask;
 
     /// <summary>The level's bundles, dependencies first and the scene bundle last; none before the first frame.</summary>
@@ -36,6 +35,9 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
 
     /// <summary>The name of the scene to pick in the scene bundle: the level id in lower case.</summary>
     public string SceneBundleName => _sceneBundleName;
+
+    /// <summary>The manifest service's records once it holds a manifest; none before.</summary>
+    private Dictionary<string, AssetBundleData>? LoadedManifest => _manifestManager is { HasManifestDataBeenLoaded: true } manager ? manager.Manifest : null;
 
     public override void InitializeLevel(string levelId, string levelName)
     {
@@ -46,24 +48,24 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
 
     public override DownloadStatus IsLevelDownloaded()
     {
-        if (_manifestManager?.Manifest is not { } manifest || !_manifestManager.HasManifestDataBeenLoaded)
+        if (LoadedManifest is not { } manifest)
         {
             return DownloadStatus.ManifestRequired;
         }
 
-        return CheckForDownloadedLevelAssetBundles(manifest, out _) ? DownloadStatus.Downloaded : DownloadStatus.NotDownloaded;
+        return CheckForDownloadedLevelAssetBundles(manifest) ? DownloadStatus.Downloaded : DownloadStatus.NotDownloaded;
     }
 
     public override void LoadLevelInMemory(OnLevelLoad? callback)
     {
         _levelAssetBundles?.ResetProgress();
-        _fetchTask = StartTask(FetchAssetBundlesTask());
+        StartTask(FetchAssetBundlesTask());
         _fetchWaitTask = StartTask(WaitForAssetBundlesTask(callback));
     }
 
     public override void StartLevel()
     {
-        if (_manifestManager?.Manifest is not { } manifest || !_manifestManager.HasManifestDataBeenLoaded || !CheckForDownloadedLevelAssetBundles(manifest, out _))
+        if (LoadedManifest is not { } manifest || !CheckForDownloadedLevelAssetBundles(manifest))
         {
             HandleOnStartLevelResult(LevelStartResult.NotDownloaded);
             return;
@@ -82,7 +84,7 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
     /// </summary>
     public bool BuildSceneBundleDependenciesList()
     {
-        if (_manifestManager?.Manifest is not { } manifest || !_manifestManager.HasManifestDataBeenLoaded)
+        if (LoadedManifest is not { } manifest)
         {
             return false;
         }
@@ -115,7 +117,7 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
     {
         if (!manifest.TryGetValue(bundle, out var record))
         {
-            throw new ArgumentOutOfRangeException(nameof(bundle), string.Format(CultureInfo.InvariantCulture, "[ERROR] GameAssetsManager.BuildBundleDependenciesList: Couldn't find bundle {0} in game manifest", bundle));
+            throw new ArgumentOutOfRangeException(string.Format(CultureInfo.InvariantCulture, "[ERROR] GameAssetsManager.BuildBundleDependenciesList: Couldn't find bundle {0} in game manifest", bundle), innerException: null);
         }
 
         foreach (var dependency in record.Dependencies)
@@ -135,10 +137,9 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
         return obj.AddComponent<AssetBundlesManifestManager>();
     }
 
-    /// <summary>True when the content cache holds every bundle of the level at the manifest's version; the others are listed in <paramref name="toDownload"/>.</summary>
-    private bool CheckForDownloadedLevelAssetBundles(Dictionary<string, AssetBundleData> manifest, out List<string> toDownload)
+    /// <summary>True when the content cache holds every bundle of the level at the manifest's version; a listed bundle the manifest lacks throws.</summary>
+    private bool CheckForDownloadedLevelAssetBundles(Dictionary<string, AssetBundleData> manifest)
     {
-        toDownload = [];
         _levelAssetBundles ??= new LoadableItems();
         if (_levelAssetBundles.Items.Length == 0 && !BuildSceneBundleDependenciesList())
         {
@@ -146,6 +147,7 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
         }
 
         var cache = ContentCache.Current;
+        bool allCached = true;
         foreach (var name in _levelAssetBundles.Items)
         {
             if (!manifest.TryGetValue(name, out var record))
@@ -153,13 +155,10 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
                 throw new KeyNotFoundException("[ERROR] GameAssetsManager.CheckForDownloadedLevelAssetBundles: Asset bundle not found.");
             }
 
-            if (cache == null || !VersionHash.TryParse(record.Hash, out var version) || !cache.IsVersionCached(name, version))
-            {
-                toDownload.Add(name);
-            }
+            allCached &= cache != null && VersionHash.TryParse(record.Hash, out var version) && cache.IsVersionCached(name, version);
         }
 
-        return toDownload.Count == 0;
+        return allCached;
     }
 
     private IEnumerator FetchAssetBundlesTask()
@@ -197,8 +196,6 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
                 yield break;
             }
         }
-
-        _fetchTask = null;
     }
 
     /// <summary>Files an arrived bundle in its manifest record; false, logged, when nothing usable arrived.</summary>
@@ -226,7 +223,6 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
 
     private void EndFailedFetch()
     {
-        _fetchTask = null;
         StopTask(_fetchWaitTask);
         _fetchWaitTask = null;
         OnLevelDownloadFailed();

@@ -21,29 +21,9 @@ public sealed class LevelLoaderScene : LevelLoader
 
     public override void StartLevel() => StartTask(LevelStartTask());
 
-    public override bool RegisterLoadingBar(LoadableItems.OnDownloadProgress callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        if (_onDownloadProgress != null && _onDownloadProgress.GetInvocationList().Contains(callback))
-        {
-            return false;
-        }
+    public override bool RegisterLoadingBar(LoadableItems.OnDownloadProgress callback) => LoadableItems.AddListener(ref _onDownloadProgress, callback);
 
-        _onDownloadProgress += callback;
-        return true;
-    }
-
-    public override bool DeRegisterLoadingBar(LoadableItems.OnDownloadProgress callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        if (_onDownloadProgress == null || !_onDownloadProgress.GetInvocationList().Contains(callback))
-        {
-            return false;
-        }
-
-        _onDownloadProgress -= callback;
-        return true;
-    }
+    public override bool DeRegisterLoadingBar(LoadableItems.OnDownloadProgress callback) => LoadableItems.RemoveListener(ref _onDownloadProgress, callback);
 
     private IEnumerator LevelStartTask()
     {

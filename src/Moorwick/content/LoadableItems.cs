@@ -23,29 +23,11 @@ public sealed class LoadableItems
 
     public float Progress => GetProgress();
 
-    public bool RegisterCallback(OnDownloadProgress callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        if (_onDownloadProgress != null && _onDownloadProgress.GetInvocationList().Contains(callback))
-        {
-            return false;
-        }
+    /// <summary>False when the same callback (same target, same operation) is already registered.</summary>
+    public bool RegisterCallback(OnDownloadProgress callback) => AddListener(ref _onDownloadProgress, callback);
 
-        _onDownloadProgress += callback;
-        return true;
-    }
-
-    public bool DeRegisterCallback(OnDownloadProgress callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        if (_onDownloadProgress == null || !_onDownloadProgress.GetInvocationList().Contains(callback))
-        {
-            return false;
-        }
-
-        _onDownloadProgress -= callback;
-        return true;
-    }
+    /// <summary>False when the callback isn't registered.</summary>
+    public bool DeRegisterCallback(OnDownloadProgress callback) => RemoveListener(ref _onDownloadProgress, callback);
 
     /// <summary>Stores the item's progress and tells the listeners; false for an unknown name.</summary>
     public bool UpdateProgress(string fileName, float progress) => SetProgress(fileName, progress, callback: true);
@@ -65,6 +47,32 @@ public sealed class LoadableItems
     /// <summary>Replaces the items, all at progress 0, keeping the listeners; throws <see cref="ArgumentException"/> on a duplicate and then keeps the old ones.</summary>
     public void OverWriteAssetsList(string[] items) => CreateDictionary(items);
 
+    /// <summary>Adds <paramref name="callback"/> to <paramref name="listeners"/> unless it is there already; the registration rule of every progress listener set.</summary>
+    internal static bool AddListener(ref OnDownloadProgress? listeners, OnDownloadProgress callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (listeners != null && listeners.GetInvocationList().Contains(callback))
+        {
+            return false;
+        }
+
+        listeners += callback;
+        return true;
+    }
+
+    /// <summary>Removes <paramref name="callback"/> from <paramref name="listeners"/>; false when it isn't there.</summary>
+    internal static bool RemoveListener(ref OnDownloadProgress? listeners, OnDownloadProgress callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (listeners == null || !listeners.GetInvocationList().Contains(callback))
+        {
+            return false;
+        }
+
+        listeners -= callback;
+        return true;
+    }
+
     private void CreateDictionary(string[] items)
     {
         ArgumentNullException.ThrowIfNull(items);
@@ -73,7 +81,7 @@ public sealed class LoadableItems
         {
             if (!map.TryAdd(item, new LoadingStatus()))
             {
-                throw new ArgumentException("[ERROR] DownloadStatus.DownloadStatus: Duplicate entries are not allowed.", nameof(items));
+                throw new ArgumentException("[ERROR] DownloadStatus.DownloadStatus: Duplicate entries are not allowed.");
             }
         }
 

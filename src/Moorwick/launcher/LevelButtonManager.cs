@@ -30,7 +30,6 @@ public sealed class LevelButtonManager : Behaviour, ILevelButton
     [Serialized] internal Button? _levelButton;
     [Serialized] internal LevelLoader? _levelLoader;
 
-    private LoadableItems.OnDownloadProgress? _progressReporter;
     private int _reportedTenths = -1;
 
     public LevelItem? LevelItem => _levelItem;
@@ -115,11 +114,7 @@ public sealed class LevelButtonManager : Behaviour, ILevelButton
         _downloadPictogram?.SceneObject.SetActive(true);
         SetInteractable(false);
         _reportedTenths = -1;
-        if (_levelLoader != null)
-        {
-            _progressReporter ??= ReportDownloadProgress;
-            _levelLoader.RegisterLoadingBar(_progressReporter);
-        }
+        _levelLoader?.RegisterLoadingBar(ReportDownloadProgress);
 
         ReportDownloadProgress(0f);
     }
@@ -269,10 +264,7 @@ public sealed class LevelButtonManager : Behaviour, ILevelButton
 
     private void EndDownload()
     {
-        if (_levelLoader != null && _progressReporter != null)
-        {
-            _levelLoader.DeRegisterLoadingBar(_progressReporter);
-        }
+        _levelLoader?.DeRegisterLoadingBar(ReportDownloadProgress);
 
         _downloadBar?.SceneObject.SetActive(false);
         _downloadPictogram?.SceneObject.SetActive(false);
@@ -311,14 +303,9 @@ public sealed class LevelButtonManager : Behaviour, ILevelButton
 
     private void Report(string state, float? progress = null)
     {
-        var id = _levelItem?.levelId ?? "";
-        if (progress is { } value)
-        {
-            HostEvents.Raise(World ?? World.Current, ReportEvent, ("id", id), ("state", state), ("progress", value));
-        }
-        else
-        {
-            HostEvents.Raise(World ?? World.Current, ReportEvent, ("id", id), ("state", state));
-        }
+        (string, object)[] fields = progress is { } value
+            ? [("id", _levelItem?.levelId ?? ""), ("state", state), ("progress", value)]
+            : [("id", _levelItem?.levelId ?? ""), ("state", state)];
+        HostEvents.Raise(World ?? World.Current, ReportEvent, fields);
     }
 }

@@ -12,7 +12,8 @@ public sealed class LevelButtonsBlinkManager : Behaviour
     public const string StopTrigger = "Stop";
     public const string StartTrigger = "Start";
 
-    private Dictionary<int, Animator> _animators = [];
+    // Made with the manager rather than when it wakes: a button shown with the hub may register before the hub wakes.
+    private readonly Dictionary<int, Animator> _animators = [];
     private ResumableTask? _restartTask;
 
     public bool ReferenceAnimator(Animator? animator)
@@ -64,9 +65,6 @@ public sealed class LevelButtonsBlinkManager : Behaviour
     public void StopAnimation(Animator? animator) => animator?.SetTrigger(StopTrigger);
 
     public void StartAnimation(Animator? animator) => animator?.SetTrigger(StartTrigger);
-
-    /// <summary>Runs when the hub's scene wakes the manager.</summary>
-    protected override void Wake() => _animators = [];
 
     private IEnumerator RestartTask()
     {

@@ -15,7 +15,6 @@ public sealed class LoadingBar : Behaviour
 
     private Slider? _slider;
     private Text? _percentageText;
-    private LoadableItems.OnDownloadProgress? _onProgress;
 
     public LevelLoader? Game => _game;
 
@@ -23,11 +22,10 @@ public sealed class LoadingBar : Behaviour
 
     public Text? PercentageText => _percentageText;
 
-    private LoadableItems.OnDownloadProgress ProgressHandler => _onProgress ??= OnLoadingProgress;
+    // Delegates to the same bar's handler are equal, so each call may make its own.
+    public bool RegisterGame(LevelLoader? game) => game != null && game.RegisterLoadingBar(OnLoadingProgress);
 
-    public bool RegisterGame(LevelLoader? game) => game != null && game.RegisterLoadingBar(ProgressHandler);
-
-    public bool DeRegisterGame(LevelLoader? game) => game != null && game.DeRegisterLoadingBar(ProgressHandler);
+    public bool DeRegisterGame(LevelLoader? game) => game != null && game.DeRegisterLoadingBar(OnLoadingProgress);
 
     /// <summary>The progress handler: fills the slider and writes the percentage in the device's culture, e.g. "45.00 %".</summary>
     public void OnLoadingProgress(float progress)

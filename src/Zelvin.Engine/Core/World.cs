@@ -178,6 +178,18 @@ public sealed class World
         _pendingDestroys.Add(target);
     }
 
+    /// <summary>
+    /// Destroys every object of the persistent and the active scene at once, when a run ends: services clear their
+    /// instances through their own lifecycle, so a later world in the same process starts from nothing.
+    /// </summary>
+    public void DestroyAllObjects()
+    {
+        foreach (var root in PersistentScene.RootObjects.Concat(Scenes.ActiveScene.RootObjects).ToArray())
+        {
+            DestroyImmediate(root);
+        }
+    }
+
     /// <summary>Destroys at once. Only for code that owns the object's whole life, such as scene unloading.</summary>
     public void DestroyImmediate(EngineObject target)
     {

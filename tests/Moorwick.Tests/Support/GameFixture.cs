@@ -104,10 +104,7 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in World.PersistentScene.RootObjects.Concat(World.Scenes.ActiveScene.RootObjects).ToArray())
-        {
-            World.DestroyImmediate(root);
-        }
+        World.DestroyAllObjects();
 
         Log.Dispose();
         try
