@@ -19,6 +19,9 @@ public sealed class Material : DataAsset
     [Serialized] private List<NamedColor> _colors = [new NamedColor { Name = ColorProperty, Value = Color.White }];
     [Serialized] private List<NamedFloat> _floats = [];
     [Serialized] private List<string> _keywords = [];
+    [Serialized] private bool _doubleSided;
+    [Serialized] private bool _castsShadows = true;
+    [Serialized] private bool _receivesShadows = true;
 
     public Material()
     {
@@ -39,12 +42,36 @@ public sealed class Material : DataAsset
         _colors = source._colors.ConvertAll(c => new NamedColor { Name = c.Name, Value = c.Value });
         _floats = source._floats.ConvertAll(f => new NamedFloat { Name = f.Name, Value = f.Value });
         _keywords = [.. source._keywords];
+        _doubleSided = source._doubleSided;
+        _castsShadows = source._castsShadows;
+        _receivesShadows = source._receivesShadows;
     }
 
     public string ShaderName
     {
         get => _shaderName;
         set => _shaderName = string.IsNullOrWhiteSpace(value) ? DefaultShader : value;
+    }
+
+    /// <summary>Both faces drawn: thin surfaces such as sails, flags and leaves, seen from either side.</summary>
+    public bool DoubleSided
+    {
+        get => _doubleSided;
+        set => _doubleSided = value;
+    }
+
+    /// <summary>Whether surfaces with this material throw a shadow from the sun.</summary>
+    public bool CastsShadows
+    {
+        get => _castsShadows;
+        set => _castsShadows = value;
+    }
+
+    /// <summary>Whether the sun's shadows fall on surfaces with this material.</summary>
+    public bool ReceivesShadows
+    {
+        get => _receivesShadows;
+        set => _receivesShadows = value;
     }
 
     /// <summary>The "_Color" property.</summary>
