@@ -13,6 +13,7 @@ using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Net;
+using Zelvin.Engine.Rendering;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Storage;
 using Zelvin.Engine.UI;
@@ -171,6 +172,34 @@ public sealed class LauncherSceneRunTests : IDisposable
         Assert.Equal(0, carousel.CurrentPageIndex);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void Every_hub_button_and_title_lies_inside_the_window_and_none_overlaps_another(int width, int height)
+    {
+        ShowHub();
+        _world.Device.SetScreenSize(width, height);
+        CanvasSystem.For(_world).Refresh(_world);
+        var hub = Object("Hub");
+        string[] names = [LauncherObjectNames.LanguageButton, LauncherObjectNames.TutorialButton, "CreditsButton", "Title", "Tagline", .. WorldThemes.Worlds.Select(w => LevelButtonRecipe.ObjectName(w.Id) + "/Face")];
+        var boxes = names.Select(name => (name, box: ScreenBox(Path(hub, name)))).ToList();
+
+        var window = new Rect(0f, 0f, width, height);
+        Assert.All(boxes, b => Assert.True(Inside(window, b.box), $"{b.name} at {b.box} leaves the {width}x{height} window"));
+        foreach (var (a, i) in boxes.Select((b, i) => (b, i)))
+        {
+            foreach (var b in boxes.Skip(i + 1))
+            {
+                Assert.False(Overlap(a.box, b.box), $"{a.name} at {a.box} overlaps {b.name} at {b.box}");
+            }
+        }
+
+        Assert.All([HubCarouselRecipe.PreviousPageButton, HubCarouselRecipe.NextPageButton], arrow => Assert.False(Child(hub, arrow).ActiveInHierarchy, $"{arrow} shows with one page"));
+    }
+
     [Fact]
     public void An_accepted_download_fills_the_buttons_own_bar_while_the_button_waits_then_shows_the_world_downloaded()
     {
@@ -216,6 +245,22 @@ public sealed class LauncherSceneRunTests : IDisposable
     private void ShowHub() => _driver.StepUntil(() => LauncherUIManager.Instance!.CurrentScreen == DisplayedUIScreen.Hub);
 
     private static void Click(SceneObject obj) => obj.GetComponent<Button>()!.OnClick.Invoke();
+
+    /// <summary>The object at a path of names below <paramref name="root"/>, such as "LevelButton-dino/Face": each name a direct child, or else the one descendant of that name.</summary>
+    private static SceneObject Path(SceneObject root, string path) =>
+        path.Split('/').Aggregate(root, (at, name) => at.Transform.Children.Select(c => c.SceneObject).FirstOrDefault(o => o.Name == name) ?? Child(at, name));
+
+    private static Rect ScreenBox(SceneObject obj)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        ((RectTransform)obj.Transform).GetWorldCorners(corners);
+        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+
+    private static bool Inside(Rect window, Rect box) =>
+        box.X >= window.X - 0.5f && box.Y >= window.Y - 0.5f && box.X + box.Width <= window.X + window.Width + 0.5f && box.Y + box.Height <= window.Y + window.Height + 0.5f;
 
     private static SceneObject Child(SceneObject root, string name) => Assert.Single(root.SelfAndDescendants(), o => o.Name == name);
 

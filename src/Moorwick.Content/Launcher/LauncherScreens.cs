@@ -30,7 +30,7 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
     public UIReferencesHubScreen Hub(UIReferencesCreditsScreen credits, HubCarouselRecipe carousel)
     {
         var screen = Screen<UIReferencesHubScreen>("Hub", ui.Art.Evening, active: false, out var rect);
-        ui.Label(LauncherUi.Box(rect, "Title", Top, new Vector2(0f, -24f), new Vector2(1000f, 90f)), TextPrefix.Launcher, "title", 72, LauncherPalette.Plum, bold: true);
+        ui.Label(LauncherUi.Box(rect, "Title", Top, new Vector2(0f, -22f), new Vector2(1000f, 86f)), TextPrefix.Launcher, "title", 72, LauncherPalette.Plum, bold: true);
         ui.Label(LauncherUi.Box(rect, "Tagline", Top, new Vector2(0f, -110f), new Vector2(1100f, 44f)), TextPrefix.Launcher, "tagline", LauncherUi.BodySize, LauncherPalette.Dusk);
         var area = LauncherUi.Box(rect, "Carousel", Center, new Vector2(0f, 10f), new Vector2(1120f, 320f));
         LauncherUi.Picture(area, ui.Art.Panel, LauncherPalette.Cream.WithAlpha(0.22f));
@@ -99,7 +99,10 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
     {
         rect = LauncherUi.Fill(canvas, name);
         rect.SceneObject.SetActive(active);
-        LauncherUi.Picture(rect, backdrop, Color.White, catchesTaps: true);
+        // The picture covers the window at its own proportions, so its sun stays round in any window.
+        var picture = LauncherUi.Node(rect, "Backdrop");
+        picture.SceneObject.AddComponent<CoverParentFitter>().AspectRatio = (float)MoorBackdrop.Width / MoorBackdrop.Height;
+        LauncherUi.Picture(picture, backdrop, Color.White, catchesTaps: true);
         return rect.SceneObject.AddComponent<T>();
     }
 

@@ -62,7 +62,7 @@ public sealed class PopupTemplates(LauncherUi ui)
         rect.SizeDelta = LauncherSceneRecipe.ReferenceResolution;
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = LauncherSceneRecipe.ReferenceResolution;
-        canvas.MatchWidthOrHeight = LauncherSceneRecipe.MatchWidthOrHeight;
+        canvas.ScreenMatch = CanvasScreenMatch.Expand;
         canvas.SortingOrder = SortingOrder;
         root.SetActive(false);
         LauncherUi.Shade(rect, "Shade");
