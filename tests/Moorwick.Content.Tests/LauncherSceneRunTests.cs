@@ -12,6 +12,7 @@ using Zelvin.Engine.Assets.Cache;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
+using Zelvin.Engine.Input;
 using Zelvin.Engine.Net;
 using Zelvin.Engine.Rendering;
 using Zelvin.Engine.Scenes;
@@ -122,6 +123,38 @@ public sealed class LauncherSceneRunTests : IDisposable
 
         Assert.Equal(DisplayedUIScreen.Hub, LauncherUIManager.Instance!.CurrentScreen);
         Assert.False(Object("Credits").ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_on_the_credits_returns_to_the_hub_without_quitting_and_a_second_escape_quits_from_the_hub()
+    {
+        ShowHub();
+        Click(Child(Object("Hub"), "CreditsButton"));
+        _driver.Step();
+
+        PressEscape();
+
+        Assert.Equal(DisplayedUIScreen.Hub, LauncherUIManager.Instance!.CurrentScreen);
+        Assert.False(_world.Device.IsQuitRequested);
+        PressEscape();
+        Assert.True(_world.Device.IsQuitRequested);
+    }
+
+    [Fact]
+    public void The_ar_notice_s_back_button_returns_to_the_hub_and_drops_the_level_start_waiting_for_it()
+    {
+        ShowHub();
+        var ui = LauncherUIManager.Instance!;
+        int starts = 0;
+        ui.ShowARDisclaimerScreen();
+        ui.ARDisclaimerScreen!.DisclaimerScreen!.ValidationButtonClicked += () => starts++;
+
+        Click(Child(Object("Disclaimer"), LauncherScreens.BackButton));
+        _driver.Step();
+        ui.ARDisclaimerScreen.DisclaimerScreen.OnValidationButtonClicked();
+
+        Assert.Equal(DisplayedUIScreen.Hub, ui.CurrentScreen);
+        Assert.Equal(0, starts);
     }
 
     [Fact]
@@ -243,6 +276,15 @@ public sealed class LauncherSceneRunTests : IDisposable
 
     /// <summary>Steps until the hub is up with the content manifest fetched and the mask gone; the network answers in real time.</summary>
     private void ShowHub() => _driver.StepUntil(() => LauncherUIManager.Instance!.CurrentScreen == DisplayedUIScreen.Hub);
+
+    private void PressEscape()
+    {
+        var input = EventSystem.For(_world).Input;
+        input.PressKey(Key.Escape);
+        _driver.Step();
+        input.ReleaseKey(Key.Escape);
+        _driver.Step();
+    }
 
     private static void Click(SceneObject obj) => obj.GetComponent<Button>()!.OnClick.Invoke();
 

@@ -12,6 +12,8 @@ namespace Moorwick.Content.Launcher;
 /// </summary>
 public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIManager switcher)
 {
+    public const string BackButton = "BackButton";
+
     private static readonly Vector2 Center = new(0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -47,13 +49,14 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
     public UIReferencesCreditsScreen Credits()
     {
         var screen = Screen<UIReferencesCreditsScreen>("Credits", ui.Art.Evening, active: false, out var rect);
+        rect.SceneObject.AddComponent<CreditsBackKey>();
         LauncherUi.Shade(rect, "Shade");
         var face = ui.Panel(rect, "Panel", Center, Vector2.Zero, new Vector2(860f, 540f));
         var logo = LauncherUi.Picture(LauncherUi.Box(face, "Logo", Top, new Vector2(0f, -28f), new Vector2(136f)), ui.Art.Logo, Color.White);
         logo.PreserveAspect = true;
         ui.Label(LauncherUi.Box(face, "Title", Top, new Vector2(0f, -172f), new Vector2(780f, 64f)), TextPrefix.Launcher, "creditsTitle", LauncherUi.HeadingSize, LauncherPalette.Plum, bold: true);
         ui.Label(LauncherUi.Box(face, "Text", Top, new Vector2(0f, -248f), new Vector2(780f, 160f)), TextPrefix.Launcher, "creditsText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.UpperCenter);
-        var back = ui.Button(face, "BackButton", Bottom, new Vector2(0f, 40f), new Vector2(320f, 96f), ButtonStyle.Quiet, "backButton");
+        var back = ui.Button(face, BackButton, Bottom, new Vector2(0f, 40f), new Vector2(320f, 96f), ButtonStyle.Quiet, "backButton");
         back.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickQRCodeGoBackButton)));
         return screen;
     }
@@ -68,8 +71,13 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         ui.Label(LauncherUi.Box(face, "Title", Top, new Vector2(0f, -34f), new Vector2(880f, 64f)), TextPrefix.Launcher, "arNoticeTitle", LauncherUi.HeadingSize, LauncherPalette.Orange, bold: true);
         ui.Label(LauncherUi.Box(face, "Text", Top, new Vector2(0f, -116f), new Vector2(860f, 200f)), TextPrefix.Launcher, "arNoticeText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.UpperCenter);
         screen._dontshowToggle = DontShowToggle(face);
-        var validate = ui.Button(face, LauncherObjectNames.ValidateButton, Bottom, new Vector2(0f, 40f), new Vector2(400f, 96f), ButtonStyle.Primary, "validateButton");
+        var validate = ui.Button(face, LauncherObjectNames.ValidateButton, Bottom, new Vector2(190f, 40f), new Vector2(400f, 96f), ButtonStyle.Primary, "validateButton");
         validate.OnClick.AddPersistentListener(new PersistentListener(screen._disclaimerScreen, nameof(DisclaimerScreen.OnValidationButtonClicked)));
+
+        // Going back drops the level start that waits for the notice.
+        var back = ui.Button(face, BackButton, Bottom, new Vector2(-220f, 40f), new Vector2(320f, 96f), ButtonStyle.Quiet, "backButton");
+        back.OnClick.AddPersistentListener(new PersistentListener(screen._disclaimerScreen, nameof(DisclaimerScreen.OnEverythingDone)));
+        back.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickQRCodeGoBackButton)));
         return screen;
     }
 

@@ -50,6 +50,7 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
             DioramaBases.Build(world, card.Level, props, materials, $"{assetFolder}/Meshes", marker.Transform);
         }
 
+        WorldBackButton.Build(scene, assets, assetFolder);
         return scene;
     }
 

@@ -23,7 +23,11 @@ public static class TextTables
             { "key": "genericErrorTitle", "value": "{{code}} oops" },
             { "key": "updateRequiredText", "value": "{{code}} update needed" }
           ],
-          "shared": [ { "key": "playAgainText", "value": "{{code}} again" } ],
+          "shared": [
+            { "key": "playAgainText", "value": "{{code}} again" },
+            { "key": "returnToLauncherTitle", "value": "{{code}} leave?" },
+            { "key": "returnToLauncherText", "value": "{{code}} progress lost" }
+          ],
           "tutorial": [ { "key": "hint01", "value": "{{code}} tutorial hint" } ],
           "pirates": [
             { "key": "hint01", "value": "{{code}} first" },
