@@ -158,6 +158,40 @@ public sealed class LauncherSceneRunTests : IDisposable
     }
 
     [Fact]
+    public void The_confirmation_popup_takes_a_typed_team_name_without_a_tap_shows_a_blinking_caret_after_it_and_enter_accepts()
+    {
+        ShowHub();
+        int accepted = 0;
+        PopupManager.Instance!.DisplayConfirmationPopup("Pirates", "pirates", null, [() => accepted++], null);
+        var popup = Object(PopupManager.ConfirmationPopupName);
+        var field = Child(popup, LauncherObjectNames.TeamNameInput).GetComponent<InputField>()!;
+        var input = EventSystem.For(_world).Input;
+
+        input.TypeText("Les Flibustiers");
+        _driver.Step();
+        var caret = (RectTransform)field.Caret!.Transform;
+        var shown = new List<bool>();
+        for (int i = 0; i < 8; i++)
+        {
+            shown.Add(field.Caret.Enabled);
+            _driver.Advance(0.25f);
+        }
+
+        Assert.Equal("Les Flibustiers", field.Value);
+        Assert.Contains(true, shown);
+        Assert.Contains(false, shown);
+        Assert.Equal(field.TextComponent!.PreferredWidth, caret.AnchoredPosition.X, 0.5f);
+        input.PressKey(Key.Return);
+        _driver.Step();
+        input.ReleaseKey(Key.Return);
+        _driver.Step();
+
+        Assert.Equal(1, accepted);
+        Assert.Equal("Les Flibustiers", GameManager.Instance!.TeamName);
+        Assert.DoesNotContain(_world.LoadedObjects(), o => o.Name == PopupManager.ConfirmationPopupName);
+    }
+
+    [Fact]
     public void On_a_fresh_cache_each_world_button_shows_its_capital_title_and_the_download_icon_and_all_blink_in_step()
     {
         ShowHub();
