@@ -192,6 +192,26 @@ public sealed class LauncherSceneRunTests : IDisposable
     }
 
     [Fact]
+    public void While_the_mask_holds_the_hub_its_spinner_s_brightest_dot_runs_round()
+    {
+        ShowHub();
+        LauncherUIManager.Instance!.EnableTransparentMask();
+        var dots = Object("Spinner").GetComponent<LoadingSpinner>()!.Dots.ToList();
+        var brightest = new List<int>();
+        for (int i = 0; i < 6; i++)
+        {
+            _driver.Advance(0.15f);
+            brightest.Add(dots.IndexOf(dots.MaxBy(d => d.Color.A)!));
+        }
+
+        Assert.True(Object("Spinner").ActiveInHierarchy);
+        Assert.Equal(brightest.Count, brightest.Distinct().Count());
+        Assert.InRange(dots.Min(d => d.Color.A), LoadingSpinner.TailAlpha * 0.9f, 0.5f);
+        LauncherUIManager.Instance.DisableTransparentMask();
+        Assert.False(Object("Spinner").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void On_a_fresh_cache_each_world_button_shows_its_capital_title_and_the_download_icon_and_all_blink_in_step()
     {
         ShowHub();

@@ -100,7 +100,23 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         var rect = LauncherUi.Fill(canvas, "BlockingMask");
         rect.SceneObject.SetActive(false);
         LauncherUi.Picture(rect, null, LauncherPalette.Shade with { A = 0.35f }, catchesTaps: true);
+        Spinner(rect);
         return rect.SceneObject.AddComponent<UIReferencesBlockingMaskScreen>();
+    }
+
+    /// <summary>A ring of cream dots in the middle of the mask; the pill's round ends make a square one a disc.</summary>
+    private void Spinner(RectTransform mask)
+    {
+        const int Dots = 10;
+        const float Radius = 40f;
+        var ring = LauncherUi.Box(mask, "Spinner", Center, Vector2.Zero, new Vector2(2f * Radius));
+        var spinner = ring.SceneObject.AddComponent<LoadingSpinner>();
+        for (int i = 0; i < Dots; i++)
+        {
+            float angle = MathF.PI * 0.5f - (2f * MathF.PI * i / Dots);
+            var dot = LauncherUi.Box(ring, $"Dot{i:00}", Center, Radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle)), new Vector2(16f));
+            spinner._dots.Add(LauncherUi.Picture(dot, ui.Art.Pill, LauncherPalette.Cream));
+        }
     }
 
     private T Screen<T>(string name, Zelvin.Engine.Rendering.Sprite backdrop, bool active, out RectTransform rect) where T : UIReferences, new()
