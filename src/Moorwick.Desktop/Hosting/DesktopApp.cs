@@ -24,6 +24,9 @@ public sealed class DesktopApp
 {
     public const float HeadlessFrameSeconds = 1f / 60f;
 
+    /// <summary>Where marker sheets that no viewer could open are saved, under the persistent data folder.</summary>
+    public const string MarkersFolderName = "Markers";
+
     private readonly DesktopOptions _options;
     private volatile bool _interrupted;
     private List<Scripting.ScriptLine>? _script;
@@ -35,12 +38,13 @@ public sealed class DesktopApp
     {
     }
 
-    /// <summary>Runs with the given folders, packaged data included; for tests.</summary>
-    internal DesktopApp(DesktopOptions options, DataFolders folders)
+    /// <summary>Runs with the given folders, packaged data included, and the given way of opening addresses; for tests.</summary>
+    internal DesktopApp(DesktopOptions options, DataFolders folders, IUrlOpener? platformOpener = null)
     {
         _options = options;
         Folders = folders;
-        Device = new Device { Platform = options.Platform };
+        var opener = new MarkerSheetOpener(platformOpener ?? new ProcessUrlOpener(), Path.Combine(folders.PersistentDataFolder, MarkersFolderName), () => World);
+        Device = new Device(opener) { Platform = options.Platform };
         if (options.Language is { } language)
         {
             Device.SystemLanguage = language;

@@ -37,6 +37,9 @@ public sealed class PopupManager : Behaviour
     /// <summary>True while the tracked popup exists; a popup destroyed with its scene is not displayed.</summary>
     public bool IsPopupDisplayed => _displayedPopup.IsLive();
 
+    /// <summary>The tracked popup, the one on top; none while no popup is displayed.</summary>
+    internal PopupGeneric? DisplayedPopup => IsPopupDisplayed ? _displayedPopup : null;
+
     /// <summary>
     /// Shows a popup with one accept button. Refused without a template, or while another generic popup is up; over
     /// a validation or confirmation popup it is shown and becomes the tracked one.

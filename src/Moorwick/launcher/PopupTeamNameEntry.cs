@@ -7,7 +7,7 @@ namespace Zelvin;
 
 /// <summary>
 /// Lets the player type the team name straight away: the confirmation popup's input field takes the keyboard when
-/// the popup opens, and Enter presses the accept button.
+/// the popup opens, and Enter presses the accept button while no other popup lies over it.
 /// </summary>
 public sealed class PopupTeamNameEntry : Behaviour
 {
@@ -20,7 +20,8 @@ public sealed class PopupTeamNameEntry : Behaviour
     /// <summary>Runs every frame while the popup is open: Enter accepts, as a click on the accept button would.</summary>
     protected override void Update()
     {
-        if (_acceptButton is { IsInteractable: true } && EventSystem.For(World!).Input.GetKeyDown(Key.Return))
+        bool onTop = PopupManager.Instance.IsLive() && PopupManager.Instance.DisplayedPopup?.SceneObject == SceneObject;
+        if (onTop && _acceptButton is { IsInteractable: true } && EventSystem.For(World!).Input.GetKeyDown(Key.Return))
         {
             _acceptButton.OnClick.Invoke();
         }
