@@ -141,6 +141,11 @@ public sealed class ContentServerHost : IAsyncDisposable
         app.UseMiddleware<StallGuardMiddleware>(options.ResponseStallTimeout);
         app.UseMiddleware<RequestGuardMiddleware>(options.MaxRequestTargetLength);
         app.UseMiddleware<InternetCheckMiddleware>();
+        if (options.ContentReady is { } contentReady)
+        {
+            app.UseMiddleware<ContentGateMiddleware>(contentReady);
+        }
+
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = files,
