@@ -118,7 +118,7 @@ public sealed class DesktopApp
         finally
         {
             Console.CancelKeyPress -= OnCancel;
-            World.DestroyAllObjects();
+            World.End();
             if (report != null)
             {
                 Log.RemoveSink(report);

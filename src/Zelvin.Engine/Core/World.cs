@@ -178,16 +178,26 @@ public sealed class World
         _pendingDestroys.Add(target);
     }
 
+    /// <summary>True once <see cref="End"/> ran: the run is over and its services no longer count as live.</summary>
+    public bool HasEnded { get; private set; }
+
     /// <summary>
-    /// Destroys every object of the persistent and the active scene at once, when a run ends: services clear their
-    /// instances through their own lifecycle, so a later world in the same process starts from nothing.
+    /// Ends the run: destroys every object at once, so services clear their instances through their own lifecycle
+    /// and a later world in the same process starts from nothing, then marks the world ended.
     /// </summary>
-    public void DestroyAllObjects()
+    public void End()
     {
+        if (HasEnded)
+        {
+            return;
+        }
+
         foreach (var root in PersistentScene.RootObjects.Concat(Scenes.ActiveScene.RootObjects).ToArray())
         {
             DestroyImmediate(root);
         }
+
+        HasEnded = true;
     }
 
     /// <summary>Destroys at once. Only for code that owns the object's whole life, such as scene unloading.</summary>

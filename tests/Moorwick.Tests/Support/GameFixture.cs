@@ -104,7 +104,7 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        World.DestroyAllObjects();
+        World.End();
 
         Log.Dispose();
         try
