@@ -47,7 +47,7 @@ public sealed class GameManager : Behaviour
 
     public void LoadSceneTutorial() => World!.Scenes.LoadScene(TutorialSceneName);
 
-    public static void QuitGame() => (World.Current?.Device ?? Device.Current).Quit();
+    public static void QuitGame() => Device.Current.Quit();
 
     /// <summary>Completion handler of the first language load.</summary>
     public void OnLanguageManagerInitialized(bool result)

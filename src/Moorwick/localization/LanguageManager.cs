@@ -50,7 +50,7 @@ public sealed class LanguageManager : Behaviour
         return _localizedTexts.TryGetValue(AppendScenePrefixToKey(key, scene), out var text) ? text : missingTextString;
     }
 
-    public static Language GetLanguageFromSystemLanguage() => (World.Current?.Device ?? Device.Current).SystemLanguage switch
+    public static Language GetLanguageFromSystemLanguage() => Device.Current.SystemLanguage switch
     {
         SystemLanguage.French => Language.Fra,
         SystemLanguage.German => Language.Ger,
