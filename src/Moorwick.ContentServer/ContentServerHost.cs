@@ -13,13 +13,14 @@ public sealed class ContentServerHost : IAsyncDisposable
     private readonly ConfinedFileProvider _files;
     private bool _disposed;
 
-    private ContentServerHost(WebApplication app, ConfinedFileProvider files, string rootPath, Uri baseAddress, RequestCounter requests)
+    private ContentServerHost(WebApplication app, ConfinedFileProvider files, string rootPath, Uri baseAddress, RequestCounter requests, Task contentReady)
     {
         _app = app;
         _files = files;
         RootPath = rootPath;
         BaseAddress = baseAddress;
         Requests = requests;
+        ContentReady = contentReady;
     }
 
     /// <summary>The full path of the folder being served.</summary>
@@ -27,6 +28,9 @@ public sealed class ContentServerHost : IAsyncDisposable
 
     /// <summary>The first listening address, ending in '/', with the real port when port 0 was asked for.</summary>
     public Uri BaseAddress { get; }
+
+    /// <summary>Completes when the content tree is ready to serve (see <see cref="ContentServerOptions.ContentReady"/>).</summary>
+    public Task ContentReady { get; }
 
     /// <summary>The requests answered so far, and those served per path.</summary>
     public RequestCounter Requests { get; }
@@ -79,7 +83,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         var address = app.Urls.First();
         var baseAddress = new Uri(address.EndsWith('/') ? address : address + "/");
         ContentServerLog.Started(logger, rootPath, baseAddress.AbsoluteUri);
-        return new ContentServerHost(app, files, rootPath, baseAddress, requests);
+        return new ContentServerHost(app, files, rootPath, baseAddress, requests, options.ContentReady ?? Task.CompletedTask);
     }
 
     /// <summary>Completes when the server is asked to stop (by a console signal, with <see cref="ContentServerOptions.StopOnConsoleSignals"/>, or by <paramref name="cancellationToken"/>).</summary>
