@@ -16,6 +16,7 @@ namespace Moorwick.Desktop.Tests;
 /// The marker-sheet button's address opened by the platform's opener, or, when that fails, the sheet downloaded into
 /// the markers folder and named in a popup, in the packaged launcher run headless against a loopback server.
 /// </summary>
+[Collection(GameRunCollection.Name)]
 public sealed class MarkerSheetOpenerTests : IDisposable
 {
     private static readonly byte[] Sheet = "%PDF-1.4\n% six marker cards\n"u8.ToArray();
@@ -39,7 +40,7 @@ public sealed class MarkerSheetOpenerTests : IDisposable
 
     public void Dispose()
     {
-        _world?.DestroyAllObjects();
+        _world?.End();
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _log.Dispose();
         _root.Dispose();
@@ -113,11 +114,10 @@ public sealed class MarkerSheetOpenerTests : IDisposable
 
     private (World World, HeadlessDriver Driver) Start(IUrlOpener platform)
     {
-        Zelvin.Engine.Net.ContentServerAddress.Current = null;
-        DataFolders.Current = new DataFolders(_root.Combine("Data"), _root.Combine("UserData"), _root.Combine("settings.json"), _root.Combine("Cache"));
-        SettingsStore.Current = new SettingsStore(DataFolders.Current.SettingsFilePath);
+        var folders = new DataFolders(_root.Combine("Data"), _root.Combine("UserData"), _root.Combine("settings.json"), _root.Combine("Cache"));
         World? world = null;
-        world = new World { Device = new Device(new MarkerSheetOpener(platform, MarkersFolder, () => world)) { SystemLanguage = SystemLanguage.English } };
+        world = new World { Device = new Device(new MarkerSheetOpener(platform, MarkersFolder, () => world)) { SystemLanguage = SystemLanguage.English }, Folders = folders, ContentServer = null };
+        world.Settings = new SettingsStore(folders.SettingsFilePath);
         var packaged = new FolderAssetSource(_root.Combine("Data"));
         world.Assets.Sources.Add(packaged);
         world.Scenes.Sources.Add(packaged);
