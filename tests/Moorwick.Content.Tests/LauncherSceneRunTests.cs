@@ -107,16 +107,24 @@ public sealed class LauncherSceneRunTests : IDisposable
     }
 
     [Fact]
-    public void The_credits_button_shows_the_credits_and_their_back_button_returns_to_the_hub()
+    public void The_credits_button_shows_the_credits_with_their_makers_and_typeface_and_their_back_button_returns_to_the_hub()
     {
         ShowHub();
 
         Click(Child(Object("Hub"), "CreditsButton"));
         _driver.Step();
 
-        Assert.True(Object("Credits").ActiveSelf);
+        var credits = Object("Credits");
+        Assert.True(credits.ActiveSelf);
         Assert.False(Object("Hub").ActiveSelf);
-        Assert.Equal(Table("ENG")["creditsText"], Label(Object("Credits"), "Text"));
+        Assert.Equal(
+            [Table("ENG")["creditsText"], Table("ENG")["creditsMakersText"], Table("ENG")["creditsFontText"]],
+            new[] { "Text", "Makers", "Font" }.Select(name => Label(credits, name)));
+        var boxes = new[] { "Logo", "Title", "Text", "Makers", "Font", "BackButton" }.Select(name => (name, box: ScreenBox(Child(credits, name)))).ToList();
+        foreach (var (a, i) in boxes.Select((b, i) => (b, i)))
+        {
+            Assert.All(boxes.Skip(i + 1), b => Assert.False(Overlap(a.box, b.box), $"{a.name} at {a.box} overlaps {b.name} at {b.box}"));
+        }
 
         Click(Child(Object("Credits"), "BackButton"));
         _driver.Step();

@@ -14,6 +14,9 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
 {
     public const string BackButton = "BackButton";
 
+    /// <summary>The size of the credits' small print: who made the game and the typeface's licence.</summary>
+    public const int CreditsNoteSize = 24;
+
     private static readonly Vector2 Center = new(0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -51,12 +54,14 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         var screen = Screen<UIReferencesCreditsScreen>("Credits", ui.Art.Evening, active: false, out var rect);
         rect.SceneObject.AddComponent<CreditsBackKey>();
         LauncherUi.Shade(rect, "Shade");
-        var face = ui.Panel(rect, "Panel", Center, Vector2.Zero, new Vector2(860f, 540f));
-        var logo = LauncherUi.Picture(LauncherUi.Box(face, "Logo", Top, new Vector2(0f, -28f), new Vector2(136f)), ui.Art.Logo, Color.White);
+        var face = ui.Panel(rect, "Panel", Center, Vector2.Zero, new Vector2(860f, 640f));
+        var logo = LauncherUi.Picture(LauncherUi.Box(face, "Logo", Top, new Vector2(0f, -24f), new Vector2(112f)), ui.Art.Logo, Color.White);
         logo.PreserveAspect = true;
-        ui.Label(LauncherUi.Box(face, "Title", Top, new Vector2(0f, -172f), new Vector2(780f, 64f)), TextPrefix.Launcher, "creditsTitle", LauncherUi.HeadingSize, LauncherPalette.Plum, bold: true);
-        ui.Label(LauncherUi.Box(face, "Text", Top, new Vector2(0f, -248f), new Vector2(780f, 160f)), TextPrefix.Launcher, "creditsText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.UpperCenter);
-        var back = ui.Button(face, BackButton, Bottom, new Vector2(0f, 40f), new Vector2(320f, 96f), ButtonStyle.Quiet, "backButton");
+        ui.Label(LauncherUi.Box(face, "Title", Top, new Vector2(0f, -144f), new Vector2(780f, 60f)), TextPrefix.Launcher, "creditsTitle", LauncherUi.HeadingSize, LauncherPalette.Plum, bold: true);
+        ui.Label(LauncherUi.Box(face, "Text", Top, new Vector2(0f, -212f), new Vector2(780f, 120f)), TextPrefix.Launcher, "creditsText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.UpperCenter);
+        ui.Label(LauncherUi.Box(face, "Makers", Top, new Vector2(0f, -340f), new Vector2(780f, 64f)), TextPrefix.Launcher, "creditsMakersText", CreditsNoteSize, LauncherPalette.Dusk, TextAnchor.UpperCenter);
+        ui.Label(LauncherUi.Box(face, "Font", Top, new Vector2(0f, -412f), new Vector2(780f, 64f)), TextPrefix.Launcher, "creditsFontText", CreditsNoteSize, LauncherPalette.Dusk, TextAnchor.UpperCenter);
+        var back = ui.Button(face, BackButton, Bottom, new Vector2(0f, 32f), new Vector2(320f, 96f), ButtonStyle.Quiet, "backButton");
         back.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickQRCodeGoBackButton)));
         return screen;
     }
