@@ -82,7 +82,7 @@ internal sealed class MarkerSheetOpener(IUrlOpener platform, string markersFolde
     {
         if (PopupManager.Instance.IsLive())
         {
-            PopupManager.Instance.DisplayGenericPopup(title, message, null, null);
+            PopupManager.Instance.DisplayNoticeOverPopup(title, message);
         }
     }
 

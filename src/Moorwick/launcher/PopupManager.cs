@@ -62,6 +62,29 @@ public sealed class PopupManager : Behaviour
         popup.Open();
     }
 
+    /// <summary>
+    /// Shows a generic popup as <see cref="DisplayGenericPopup"/> does, for a notice about the popup under it: once
+    /// the notice is accepted, the popup it covered, if still open, is the tracked one again, so the back key and
+    /// Enter go on treating it as the popup on screen.
+    /// </summary>
+    public void DisplayNoticeOverPopup(string title, string message)
+    {
+        var (covered, coveredType) = (DisplayedPopup, _displayedPopupType);
+        DisplayGenericPopup(title, message, null, null);
+        if (covered == null || DisplayedPopup is not { } notice || notice == covered)
+        {
+            return;
+        }
+
+        notice.OnClickAcceptButton?.AddListener(() =>
+        {
+            if (!IsPopupDisplayed && covered.IsLive() && covered.SceneObject.ActiveSelf)
+            {
+                ReferencePopup(covered, coveredType);
+            }
+        });
+    }
+
     /// <summary>Shows a popup with accept and cancel buttons; refused without a template or while any popup is up.</summary>
     public void DisplayValidationPopup(string popupTitle, string popupHint, IReadOnlyList<Action>? onPreDisplayActions, IReadOnlyList<Action>? onPopupValidateActions, IReadOnlyList<Action>? onPopupDeclineActions)
     {
