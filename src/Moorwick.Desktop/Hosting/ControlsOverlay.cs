@@ -71,7 +71,7 @@ internal static class ControlsOverlay
         var (panel, scale, keysColumn) = Layout(title, lines, (text, size) => Raylib.MeasureTextEx(fonts.Bold, text, size, 1f).X, screenWidth, screenHeight);
         float size = TextSize * scale;
         float padding = Padding * scale;
-        Raylib.DrawRectangleRounded(panel, 0.08f, 8, new Color(20, 24, 32, 225));
+        Raylib.DrawRectangleRounded(panel, 0.08f, 8, new Color(20, 24, 32, 240));
         Raylib.DrawTextEx(fonts.BoldAt(TitleSize * scale), title, new Vector2(panel.X + padding, panel.Y + padding), TitleSize * scale, 1f, new Color(255, 214, 120, 255));
         float top = panel.Y + padding + (TitleSize * LineSpacing * scale);
         for (int i = 0; i < lines.Count; i++)

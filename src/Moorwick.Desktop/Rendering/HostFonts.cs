@@ -4,21 +4,24 @@ namespace Moorwick.Desktop.Rendering;
 
 /// <summary>
 /// The typefaces the window draws with, rasterised with every letter French, Spanish, Italian and German
-/// need (Latin-1, Latin Extended-A and common typographic punctuation). Text is drawn from an atlas made at
-/// about its drawn pixel size, so big titles stay as crisp as small labels.
+/// need (Latin-1, Latin Extended-A and common typographic punctuation). Text up to the base size shrinks the
+/// mipmapped base atlas; bigger text is drawn from an atlas made at about its drawn pixel size, so a big title is
+/// as crisp as the labels beside it. Small sizes keep the base atlas because their whole-pixel advances would
+/// drift from the widths the layout measured.
 /// </summary>
 internal sealed class HostFonts : IDisposable
 {
     public const int BaseSize = 48;
 
     /// <summary>The pixel sizes atlases are made at; text takes the first one at least its size, so glyphs only shrink a little.</summary>
-    internal static readonly int[] AtlasSizes = [12, 16, 20, 24, 28, 32, 36, 40, 48, 56, 64, 72, 84, 96, 112, 128, 144, 160];
+    internal static readonly int[] AtlasSizes = [BaseSize, 56, 64, 72, 84, 96, 112, 128, 144, 160];
 
     private const int RegularFace = -1;
     private const int BoldFace = -2;
 
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<int, byte[]> _faceData = [];
+    private readonly Dictionary<int, Font> _fromAssets = [];
     private readonly Dictionary<(int Face, int Size), Font> _atlases = [];
 
     public HostFonts()
@@ -33,19 +36,35 @@ internal sealed class HostFonts : IDisposable
     public Font Bold { get; }
 
     /// <summary>The GPU font for a font asset of the game at <see cref="BaseSize"/>, made once per asset; the regular face when it has none.</summary>
-    public Font For(Zelvin.Engine.Rendering.Font? asset) => For(asset, BaseSize);
-
-    /// <summary>The font for a font asset drawn at <paramref name="pixelSize"/>, from an atlas made at about that size.</summary>
-    public Font For(Zelvin.Engine.Rendering.Font? asset, float pixelSize)
+    public Font For(Zelvin.Engine.Rendering.Font? asset)
     {
         if (asset == null)
         {
-            return RegularAt(pixelSize);
+            return Regular;
         }
 
-        _faceData.TryAdd(asset.InstanceId, asset.Data);
-        return Atlas(asset.InstanceId, pixelSize, Regular);
+        if (!_fromAssets.TryGetValue(asset.InstanceId, out var font))
+        {
+            font = Raylib.LoadFontFromMemory(".ttf", asset.Data, BaseSize, Codepoints, Codepoints.Length);
+            if (font.GlyphCount == 0)
+            {
+                font = Regular;
+            }
+            else
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            }
+
+            _fromAssets[asset.InstanceId] = font;
+            _faceData[asset.InstanceId] = asset.Data;
+        }
+
+        return font;
     }
+
+    /// <summary>The font for a font asset drawn at <paramref name="pixelSize"/>: the base atlas up to its size, else one made at about that size.</summary>
+    public Font For(Zelvin.Engine.Rendering.Font? asset, float pixelSize) =>
+        asset == null ? RegularAt(pixelSize) : Atlas(asset.InstanceId, pixelSize, For(asset));
 
     public Font RegularAt(float pixelSize) => Atlas(RegularFace, pixelSize, Regular);
 
@@ -68,7 +87,7 @@ internal sealed class HostFonts : IDisposable
     public void Dispose()
     {
         var unloaded = new HashSet<uint>();
-        foreach (var font in _atlases.Values.Append(Regular).Append(Bold))
+        foreach (var font in _atlases.Values.Concat(_fromAssets.Values).Append(Regular).Append(Bold))
         {
             if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id && unloaded.Add(font.Texture.Id))
             {
@@ -82,6 +101,11 @@ internal sealed class HostFonts : IDisposable
     private Font Atlas(int face, float pixelSize, Font fallback)
     {
         int size = AtlasSizeFor(pixelSize);
+        if (size == BaseSize)
+        {
+            return fallback;
+        }
+
         if (_atlases.TryGetValue((face, size), out var font))
         {
             return font;
@@ -98,7 +122,7 @@ internal sealed class HostFonts : IDisposable
             }
             else
             {
-                Zelvin.Engine.Logging.Log.Warning($"A font couldn't be rasterised at {size} px; its text is drawn from the {BaseSize} px regular face.");
+                Zelvin.Engine.Logging.Log.Warning($"A font couldn't be rasterised at {size} px; its text is drawn from its {BaseSize} px atlas.");
             }
         }
 
