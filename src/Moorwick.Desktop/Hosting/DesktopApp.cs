@@ -38,12 +38,12 @@ public sealed class DesktopApp
     {
     }
 
-    /// <summary>Runs with the given folders, packaged data included, and the given way of opening addresses; for tests.</summary>
-    internal DesktopApp(DesktopOptions options, DataFolders folders, IUrlOpener? platformOpener = null)
+    /// <summary>Runs with the given folders, packaged data included; for tests.</summary>
+    internal DesktopApp(DesktopOptions options, DataFolders folders)
     {
         _options = options;
         Folders = folders;
-        var opener = new MarkerSheetOpener(platformOpener ?? new ProcessUrlOpener(), Path.Combine(folders.PersistentDataFolder, MarkersFolderName), () => World);
+        var opener = new MarkerSheetOpener(new ProcessUrlOpener(), Path.Combine(folders.PersistentDataFolder, MarkersFolderName), () => World);
         Device = new Device(opener) { Platform = options.Platform };
         if (options.Language is { } language)
         {
