@@ -76,6 +76,30 @@ public sealed class MarkerSheetOpenerTests : IDisposable
         Assert.Equal(["marker-pirates.pdf"], Directory.GetFiles(MarkersFolder).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void An_opener_that_fails_after_it_started_still_gets_the_sheet_saved()
+    {
+        var (world, driver) = Start(_ => Task.Delay(200).ContinueWith(_ => false, TaskScheduler.Default));
+
+        Assert.True(world.Device.OpenUrl(SheetAddress("marker-pirates.pdf")));
+        StepUntilPopup(world, driver);
+
+        Assert.Equal(Sheet, File.ReadAllBytes(Path.Combine(MarkersFolder, "marker-pirates.pdf")));
+        Assert.Equal("Marker sheet saved", _events.Single(e => e.Name == "popup").Field("title"));
+    }
+
+    [Fact]
+    public void An_address_that_is_no_sheet_is_not_downloaded_when_the_opener_fails()
+    {
+        var (world, driver) = Start(new RecordingUrlOpener(succeeds: false));
+
+        Assert.False(world.Device.OpenUrl(new Uri(_server.BaseAddress, "fenlight/index.html").AbsoluteUri));
+        driver.Advance(0.5f);
+
+        Assert.False(Directory.Exists(MarkersFolder));
+        Assert.DoesNotContain(_events, e => e.Name == "popup");
+    }
+
     [Theory]
     [InlineData("marker-broken.pdf")]
     [InlineData("marker-missing.pdf")]
@@ -112,11 +136,14 @@ public sealed class MarkerSheetOpenerTests : IDisposable
 
     private string SheetAddress(string file) => new Uri(_server.BaseAddress, "fenlight/pdf/" + file).AbsoluteUri;
 
-    private (World World, HeadlessDriver Driver) Start(IUrlOpener platform)
+    private (World World, HeadlessDriver Driver) Start(IUrlOpener platform) => Start(url => Task.FromResult(platform.Open(url)));
+
+    private (World World, HeadlessDriver Driver) Start(Func<Uri, Task<bool>> platform)
     {
         var folders = new DataFolders(_root.Combine("Data"), _root.Combine("UserData"), _root.Combine("settings.json"), _root.Combine("Cache"));
-        World? world = null;
-        world = new World { Device = new Device(new MarkerSheetOpener(platform, MarkersFolder, () => world)) { SystemLanguage = SystemLanguage.English }, Folders = folders, ContentServer = null };
+        var opener = new MarkerSheetOpener(platform, MarkersFolder);
+        var world = new World { Device = new Device(opener) { SystemLanguage = SystemLanguage.English }, Folders = folders, ContentServer = null };
+        world.AddSystem(opener);
         world.Settings = new SettingsStore(folders.SettingsFilePath);
         var packaged = new FolderAssetSource(_root.Combine("Data"));
         world.Assets.Sources.Add(packaged);

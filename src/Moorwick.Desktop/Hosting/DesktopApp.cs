@@ -43,7 +43,7 @@ public sealed class DesktopApp
     {
         _options = options;
         Folders = folders;
-        var opener = new MarkerSheetOpener(new ProcessUrlOpener(), Path.Combine(folders.PersistentDataFolder, MarkersFolderName), () => World);
+        var opener = new MarkerSheetOpener(PlatformOpener.OpenAsync, Path.Combine(folders.PersistentDataFolder, MarkersFolderName));
         Device = new Device(opener) { Platform = options.Platform };
         if (options.Language is { } language)
         {
@@ -55,6 +55,7 @@ public sealed class DesktopApp
         // The world becomes current only while it runs; the caller's stays current until then.
         var callersWorld = World.Current;
         World = new World { Device = Device, Folders = Folders };
+        World.AddSystem(opener);
         World.Current = callersWorld;
         var packaged = new FolderAssetSource(Folders.PackagedDataFolder);
         World.Assets.Sources.Add(packaged);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Moorwick.Content.Authoring;
 using Zelvin;
 using Zelvin.Engine.Core;
@@ -10,9 +11,10 @@ namespace Moorwick.Desktop.Hosting;
 /// <summary>
 /// Opens addresses with the platform's opener. When that fails for a printable marker sheet (a PDF), as on a desktop
 /// without a viewer, it downloads the sheet into the markers folder and names the saved file in a popup, so the
-/// player can still print it. A failed download is logged and told in a popup too.
+/// player can still print it. A failed download is logged and told in a popup too. The opener may fail a moment
+/// after it started, so its answers are taken in at the start of a frame, on the game's thread.
 /// </summary>
-internal sealed class MarkerSheetOpener(IUrlOpener platform, string markersFolder, Func<World?> world) : IUrlOpener
+internal sealed class MarkerSheetOpener(Func<Uri, Task<bool>> platform, string markersFolder) : IUrlOpener, IWorldSystem
 {
     public const string SavedTitleKey = "markersSavedTitle";
     public const string SavedTextKey = "markersSavedText";
@@ -21,26 +23,35 @@ internal sealed class MarkerSheetOpener(IUrlOpener platform, string markersFolde
 
     private static readonly byte[] PdfSignature = "%PDF-"u8.ToArray();
 
+    private readonly ConcurrentQueue<Uri> _unopenedSheets = new();
+
     public bool Open(Uri url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        if (platform.Open(url))
-        {
-            return true;
-        }
-
-        if (SheetFileName(url) is not { } name)
+        var opening = platform(url);
+        if (opening.IsCompletedSuccessfully && !opening.Result && SheetFileName(url) == null)
         {
             return false;
         }
 
-        string path = Path.Combine(markersFolder, name);
-        Log.Info($"No viewer opened {url.AbsoluteUri}; the marker sheet is downloaded to {path} instead.");
-        var request = WebRequest.Get(url.AbsoluteUri);
-        request.TimeoutSeconds = TimeoutSeconds;
-        request.Completed += _ => Save(request, path);
-        request.Send(world());
+        opening.ContinueWith(
+            done =>
+            {
+                if (!(done.IsCompletedSuccessfully && done.Result) && SheetFileName(url) != null)
+                {
+                    _unopenedSheets.Enqueue(url);
+                }
+            },
+            TaskScheduler.Default);
         return true;
+    }
+
+    void IWorldSystem.BeginFrame(World world)
+    {
+        while (_unopenedSheets.TryDequeue(out var url))
+        {
+            Download(url, world);
+        }
     }
 
     /// <summary>The sheet's file name from the address's last segment, when it names a PDF in plain letters, digits, dots, dashes and underscores.</summary>
@@ -49,6 +60,16 @@ internal sealed class MarkerSheetOpener(IUrlOpener platform, string markersFolde
         string name = Path.GetFileName(url.AbsolutePath);
         bool plain = name.Length > 4 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_') && !name.StartsWith('.');
         return plain && name.EndsWith(".pdf", StringComparison.OrdinalIgnoreCase) ? name : null;
+    }
+
+    private void Download(Uri url, World world)
+    {
+        string path = Path.Combine(markersFolder, SheetFileName(url)!);
+        Log.Info($"No viewer opened {url.AbsoluteUri}; the marker sheet is downloaded to {path} instead.");
+        var request = WebRequest.Get(url.AbsoluteUri);
+        request.TimeoutSeconds = TimeoutSeconds;
+        request.Completed += _ => Save(request, path);
+        request.Send(world);
     }
 
     private static void Save(WebRequest request, string path)
