@@ -25,6 +25,8 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     private string? _pendingScreenshot;
     private bool _showControls;
 
+    public SystemOrder Order => SystemOrder.Render;
+
     /// <param name="uncapped">Draw as fast as possible, without vsync or the 60 fps cap; for measuring.</param>
     /// <param name="multisample">4× multisampling; software GL pays dearly for it.</param>
     public DesktopWindow(DesktopOptions options, string screenshotFolder, RealityDirector? reality = null, bool uncapped = false, bool multisample = true)

@@ -369,6 +369,8 @@ public class ResumableTaskTests
     /// <summary>An operation that completes when the world reaches a given frame.</summary>
     public sealed class ManualOperation : AsyncOperation, IWorldSystem
     {
+        public SystemOrder Order => SystemOrder.Assets;
+
         public int CompleteAt { get; set; } = int.MaxValue;
 
         public void BeginFrame(World world)
