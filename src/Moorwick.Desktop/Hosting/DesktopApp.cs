@@ -290,9 +290,21 @@ public sealed class DesktopApp
     /// <summary>Stops the embedded content server when the run ends.</summary>
     private sealed class ServerScope(ContentServer.ContentServerHost? host) : IDisposable
     {
+        private static readonly TimeSpan BuildGrace = TimeSpan.FromSeconds(60);
+
         public ContentServer.ContentServerHost? Host { get; } = host;
 
-        public void Dispose() => Host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        public void Dispose()
+        {
+            if (Host == null)
+            {
+                return;
+            }
+
+            // A run that ends while the content builds lets the build finish, so the next start finds it ready.
+            Task.WhenAny(Host.ContentReady, Task.Delay(BuildGrace)).GetAwaiter().GetResult();
+            Host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 
     /// <summary>Adds a sink for the lifetime of a using block.</summary>
