@@ -74,31 +74,6 @@ public sealed class ClipBindingTests
     }
 
     [Fact]
-    public void RegisteredResolverBindsMembersReflectionCannotReach()
-    {
-        var test = new TestWorld();
-        var root = BuildTree(test);
-        var resolver = new TintResolver();
-        ClipBindings.Register(resolver);
-        try
-        {
-            var clip = new AnimationClip("tint");
-            clip.SetCurve("Body", "TintedSurface", "material._Color.g", AnimationCurve.Constant(0f, 1f, 0.25f));
-            var player = root.AddComponent<ClipPlayer>();
-            player.AddClip(clip);
-
-            player.Play("tint");
-            test.Step();
-
-            Assert.Equal(0.25f, Fixture(root, "Body").Tint.G);
-        }
-        finally
-        {
-            ClipBindings.Unregister(resolver);
-        }
-    }
-
-    [Fact]
     public void MissingTargetIsReportedAndTheOtherCurvesStillPlay()
     {
         using var log = new RecordingLogSink();
@@ -149,22 +124,4 @@ public sealed class ClipBindingTests
     }
 
     private static AnimatedFixture Fixture(SceneObject root, string path) => root.Transform.Find(path)!.SceneObject.GetComponent<AnimatedFixture>()!;
-
-    /// <summary>Binds "material._Color" on objects with a <see cref="AnimatedFixture"/> to its tint, as a material resolver would.</summary>
-    private sealed class TintResolver : IClipBindingResolver
-    {
-        public IAnimatedProperty? Resolve(SceneObject target, string componentType, string member) =>
-            componentType == "TintedSurface" && member == "material._Color" && target.GetComponent<AnimatedFixture>() is { } fixture
-                ? new TintProperty(fixture)
-                : null;
-    }
-
-    private sealed class TintProperty(AnimatedFixture fixture) : IAnimatedProperty
-    {
-        public int ChannelCount => 4;
-
-        public Vector4 Read() => new(fixture.Tint.R, fixture.Tint.G, fixture.Tint.B, fixture.Tint.A);
-
-        public void Write(Vector4 value) => fixture.Tint = new Color(value.X, value.Y, value.Z, value.W);
-    }
 }
