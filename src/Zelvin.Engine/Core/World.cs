@@ -22,10 +22,10 @@ public sealed class World
     private static readonly AsyncLocal<World?> CurrentWorld = new();
 
     private readonly List<IWorldSystem> _systems = [];
-    private IWorldSystem[] _frameSystems = [];
-    private bool _systemsChanged;
     private readonly List<EngineObject> _pendingDestroys = [];
     private readonly List<(EngineObject Target, double DueTime)> _delayedDestroys = [];
+    private IWorldSystem[] _frameSystems = [];
+    private bool _systemsChanged;
     private float _fixedAccumulator;
     private Device _device;
     private DataFolders _folders;
