@@ -22,8 +22,6 @@ namespace Moorwick.Desktop.Hosting;
 /// </summary>
 public sealed class DesktopApp
 {
-    public const float HeadlessFrameSeconds = 1f / 60f;
-
     private readonly DesktopOptions _options;
     private volatile bool _interrupted;
     private List<Scripting.ScriptLine>? _script;
@@ -149,18 +147,13 @@ public sealed class DesktopApp
             _ => Log.Error("A screenshot needs a window: run without --headless to take one."),
             key => Log.Info($"The {key} key belongs to the window; it does nothing with --headless."),
             Stop)) { WaitLimit = ScriptWaitLimitSeconds };
-        var pacer = new HeadlessPacer();
-        var network = NetworkAccess.For(World);
-        while (!ShouldStop())
+        var driver = new HeadlessDriver(World)
         {
-            script?.Feed();
-            World.Step(HeadlessFrameSeconds);
-            ReportFirstFrame();
-
-            // Requests take real time; racing game time ahead of them would make every load look seconds long.
-            pacer.AfterFrame(World.Time.RealTimeSinceStartup, _options.Realtime || network.PendingRequests > 0);
-        }
-
+            Pacing = _options.Realtime ? RealTimePacing.Always : RealTimePacing.WhileRequestsOut,
+            BeforeFrame = script == null ? null : script.Feed,
+            AfterFrame = ReportFirstFrame,
+        };
+        driver.RunUntil(ShouldStop);
         return _exitCode;
     }
 

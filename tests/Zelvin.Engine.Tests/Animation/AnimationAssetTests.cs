@@ -48,7 +48,7 @@ public sealed class AnimationAssetTests
         map.AddComponent<ClipPlayer>().Clip = authoringLibrary.Load<AnimationClip>(ClipPath);
         var document = SceneDocumentWriter.WriteScene(scene);
 
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         test.World.Assets.Sources.Add(source);
         test.World.Scenes.LoadScene(SceneDocumentReader.ReadScene(document, "Map", test.World.Assets));
         test.Step();

@@ -17,7 +17,7 @@ public sealed class AnimationEventTests
     [MemberData(nameof(Jumps))]
     public void EventsAreNeverSkippedByLargeFrames(string description, WrapMode wrap, float length, int frames, string[] expected)
     {
-        var test = new TestWorld(frameSeconds: 0.3f);
+        using var test = new TestWorld(frameSeconds: 0.3f);
         var (obj, recorder) = Recorded(test);
         var clip = TestClips.WithEvents("clip", length, wrap, (length * 0.1f, "Mark"), (length * 0.5f, "Tick"), (length * 0.9f, "Open"));
         var player = obj.AddComponent<ClipPlayer>();
@@ -31,7 +31,7 @@ public sealed class AnimationEventTests
     [Fact]
     public void EventsAtTheStartAndTheEndOfAOnceClipFireOnce()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
         var player = obj.AddComponent<ClipPlayer>();
         player.AddClip(TestClips.WithEvents("open", 0.5f, WrapMode.Once, (0f, "Open"), (0.5f, "Close")));
@@ -45,7 +45,7 @@ public sealed class AnimationEventTests
     [Fact]
     public void BackwardsPlaybackMeetsEventsInReverse()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
         var player = obj.AddComponent<ClipPlayer>();
         player.AddClip(TestClips.WithEvents("fall", 1f, WrapMode.Once, (0.2f, "Mark"), (0.8f, "Tick")));
@@ -66,7 +66,7 @@ public sealed class AnimationEventTests
     [InlineData("TakeEnum", "enum Sunday")]
     public void ArgumentReachesTheMethodByItsParameterType(string method, string expected)
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
         var clip = TestClips.HoldY("args", 1f, 0f);
         clip.AddEvent(new AnimationEvent(0.05f, method) { intParameter = method == "TakeEnum" ? 0 : 7, floatParameter = 2.5f, stringParameter = "hello", objectParameter = test.Create("Target") });
@@ -82,7 +82,7 @@ public sealed class AnimationEventTests
     [Fact]
     public void EveryBehaviourWithTheMethodIsCalledEvenWhenDisabled()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var (obj, first) = Recorded(test);
         var second = obj.AddComponent<EventRecorder>();
         second.Enabled = false;
@@ -100,7 +100,7 @@ public sealed class AnimationEventTests
     public void MissingMethodIsLoggedOncePerClipAndEventAndTheAnimationGoesOn()
     {
         using var log = new RecordingLogSink();
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
         var clip = TestClips.WithEvents("loop", 0.2f, WrapMode.Loop, (0.05f, "NoSuchMethod"), (0.1f, "Tick"), (0.15f, "AlsoMissing"));
         clip.SetCurve("", "Transform", "localPosition.x", AnimationCurve.Linear(0f, 0f, 0.2f, 2f));
@@ -121,7 +121,7 @@ public sealed class AnimationEventTests
     public void FailingHandlerIsLoggedAndLaterEventsStillRun()
     {
         using var log = new RecordingLogSink();
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
         var player = obj.AddComponent<ClipPlayer>();
         player.AddClip(TestClips.WithEvents("fails", 1f, WrapMode.Once, (0.02f, "Fail"), (0.05f, "Mark")));
@@ -135,7 +135,7 @@ public sealed class AnimationEventTests
 
     private static (SceneObject Obj, EventRecorder Recorder) Recorded(TestWorld test)
     {
-        var obj = test.Create();
+        var obj = test.Create("Animated");
         return (obj, obj.AddComponent<EventRecorder>());
     }
 }

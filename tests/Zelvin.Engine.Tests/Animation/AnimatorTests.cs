@@ -81,8 +81,8 @@ public sealed class AnimatorTests
         var stop = controller.AddTransition("Walk", "Stop", new AnimatorCondition("Halt"));
         stop.hasExitTime = true;
         stop.exitTime = 0.5f;
-        var test = new TestWorld();
-        var animator = test.Create().AddComponent<Animator>();
+        using var test = new TestWorld(0.1f);
+        var animator = test.Create("Animated").AddComponent<Animator>();
         animator.Controller = controller;
         test.Step(framesBeforeHalt);
 
@@ -227,8 +227,8 @@ public sealed class AnimatorTests
 
     private static (TestWorld Test, SceneObject Obj, Animator Animator) Setup()
     {
-        var test = new TestWorld();
-        var obj = test.Create();
+        var test = new TestWorld(0.1f);
+        var obj = test.Create("Animated");
         var animator = obj.AddComponent<Animator>();
         animator.Controller = TestControllers.Door();
         return (test, obj, animator);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zelvin.Engine.Animation;
 using Zelvin.Engine.Core;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Animation;
 
@@ -23,7 +22,7 @@ public sealed class ClipBindingTests
     [MemberData(nameof(Members))]
     public void CurveDrivesMemberAtPath(string path, string type, string member, Func<SceneObject, float> read)
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
         var clip = new AnimationClip("drive");
         clip.SetCurve(path, type, member, AnimationCurve.Constant(0f, 1f, 1f));
@@ -40,7 +39,7 @@ public sealed class ClipBindingTests
     [Fact]
     public void QuaternionChannelsAreWrittenTogetherAndNormalized()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
         var clip = new AnimationClip("turn");
@@ -59,7 +58,7 @@ public sealed class ClipBindingTests
     [Fact]
     public void EulerChannelPastAQuarterTurnKeepsTheOtherChannels()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
         var clip = new AnimationClip("spin");
         clip.SetCurve("", "Transform", "localEulerAngles.x", AnimationCurve.Linear(0f, 0f, 1f, 200f));
@@ -76,7 +75,7 @@ public sealed class ClipBindingTests
     [Fact]
     public void RegisteredResolverBindsMembersReflectionCannotReach()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
         var resolver = new TintResolver();
         ClipBindings.Register(resolver);
@@ -102,7 +101,7 @@ public sealed class ClipBindingTests
     public void MissingTargetIsReportedAndTheOtherCurvesStillPlay()
     {
         using var log = new RecordingLogSink();
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
         var clip = new AnimationClip("partly-missing");
         clip.SetCurve("Body/Leg", "Transform", "localPosition.x", AnimationCurve.Constant(0f, 1f, 3f));

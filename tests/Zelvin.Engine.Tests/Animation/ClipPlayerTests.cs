@@ -217,8 +217,8 @@ public sealed class ClipPlayerTests
     [Fact]
     public void PlaysItsClipAutomaticallyWhenEnabled()
     {
-        var test = new TestWorld();
-        var obj = test.Create();
+        using var test = new TestWorld(0.1f);
+        var obj = test.Create("Animated");
         obj.SetActive(false);
         var player = obj.AddComponent<ClipPlayer>();
         player.Clip = TestClips.MoveX("spin", 1f, 0f, 1f, WrapMode.Loop);
@@ -233,7 +233,7 @@ public sealed class ClipPlayerTests
     [Fact]
     public void CloneOfATemplateCarriesItsClipsAndPlaysAutomatically()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var template = new SceneObject("Bird");
         var player = template.AddComponent<ClipPlayer>();
         player.Clip = TestClips.MoveX("flap", 1f, 0f, 1f, WrapMode.Loop);
@@ -266,8 +266,8 @@ public sealed class ClipPlayerTests
 
     private static (TestWorld Test, SceneObject Obj, ClipPlayer Player) Setup(params AnimationClip[] clips)
     {
-        var test = new TestWorld();
-        var obj = test.Create();
+        var test = new TestWorld(0.1f);
+        var obj = test.Create("Animated");
         var player = obj.AddComponent<ClipPlayer>();
         foreach (var clip in clips)
         {

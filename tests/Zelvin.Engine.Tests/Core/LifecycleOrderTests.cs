@@ -10,7 +10,7 @@ public class LifecycleOrderTests
     public void SceneLoadWakesActiveObjectsInHierarchyOrderThenStartsThemOnTheNextUpdatePhase()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var scene = new Scene("Level");
         var a = scene.CreateObject("A");
         Label(a.AddComponent<JournalBehaviour>(), "a1");
@@ -62,7 +62,7 @@ public class LifecycleOrderTests
     public void TransitionsRunTheirHandlersInOrder(string name, Action<TestWorld, SceneObject, JournalBehaviour> act, string[] expected)
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var obj = world.World.CreateObject("X");
         obj.SetActive(false);
         var behaviour = Label(obj.AddComponent<JournalBehaviour>(), "x");
@@ -77,7 +77,7 @@ public class LifecycleOrderTests
     public void InstantiatedTemplateWakesAtOnceAndAnObjectMadeDuringUpdateStartsNextFrame()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var template = new SceneObject("T");
         Label(template.AddComponent<JournalBehaviour>(), "t");
         var spawner = world.Add<Spawner>("S");
@@ -95,7 +95,7 @@ public class LifecycleOrderTests
     public void DestroyDuringUpdateKeepsTheObjectReadableUntilTheEndOfTheFrame()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var victim = world.Add<JournalBehaviour>("V", "v");
         var killer = world.Add<Killer>("K");
         killer.victim = victim.SceneObject;
@@ -114,7 +114,7 @@ public class LifecycleOrderTests
     [Fact]
     public void DelayedDestroyTakesEffectAfterItsDelay()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var obj = world.World.CreateObject("D");
         world.World.Destroy(obj, 0.35f);
 
@@ -130,7 +130,7 @@ public class LifecycleOrderTests
     {
         using var logs = new RecordingLogSink();
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var thrower = world.Add<Thrower>("Bad");
         world.Add<JournalBehaviour>("Good", "good");
 
@@ -145,7 +145,7 @@ public class LifecycleOrderTests
     [Fact]
     public void HandlersRunOnlyForTypesThatOverrideThem()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         for (int i = 0; i < 10; i++)
         {
             world.Add<Quiet>($"q{i}");

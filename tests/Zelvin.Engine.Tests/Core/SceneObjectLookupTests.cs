@@ -8,7 +8,7 @@ public class SceneObjectLookupTests
     [Fact]
     public void LookupsSkipInactiveObjectsUnlessAsked()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var root = world.World.CreateObject("Root");
         var hidden = new SceneObject("Hidden") { Tag = "Prop" };
         hidden.Transform.SetParent(root.Transform);
@@ -44,7 +44,7 @@ public class SceneObjectLookupTests
     public void ADestroyedComponentLeavesItsObjectAndLookupsForgetIt()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var behaviour = world.Add<JournalBehaviour>("Obj", "b");
         var obj = behaviour.SceneObject;
 

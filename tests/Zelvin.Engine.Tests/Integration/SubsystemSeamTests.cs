@@ -4,7 +4,6 @@ using Zelvin.Engine.Core;
 using Zelvin.Engine.Input;
 using Zelvin.Engine.Physics;
 using Zelvin.Engine.Rendering;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Integration;
 
@@ -14,7 +13,7 @@ public class SubsystemSeamTests
     [Fact]
     public void ATapOnAPropReachesItThroughItsCollider()
     {
-        var world = new TestWorld(1f / 60f);
+        using var world = new TestWorld(1f / 60f);
         world.World.Device.SetScreenSize(800, 600);
         var camera = world.World.CreateObject("Camera");
         camera.Tag = Camera.MainCameraTag;
@@ -43,7 +42,7 @@ public class SubsystemSeamTests
     [Fact]
     public void AClipOnAMaterialColourChangesOnlyThatRenderersCopy()
     {
-        var world = new TestWorld(0.1f);
+        using var world = new TestWorld(0.1f);
         var shared = new Material { Color = Color.White };
         var fading = world.World.CreateObject("Ghost");
         fading.AddComponent<MeshRenderer>().SharedMaterial = shared;

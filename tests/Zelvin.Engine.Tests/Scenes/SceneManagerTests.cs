@@ -8,7 +8,7 @@ namespace Zelvin.Engine.Tests.Scenes;
 public class SceneManagerTests : IDisposable
 {
     private readonly SceneFolder _folder = new();
-    private readonly TestWorld _world = new();
+    private readonly TestWorld _world = new(0.1f);
 
     public SceneManagerTests()
     {

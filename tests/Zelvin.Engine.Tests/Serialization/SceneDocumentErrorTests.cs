@@ -62,7 +62,7 @@ public class SceneDocumentErrorTests
     [Fact]
     public void WritingAReferenceToALiveObjectOutsideTheSceneFails()
     {
-        var world = new Support.TestWorld();
+        using var world = new TestWorld(0.1f);
         var live = world.World.CreateObject("Live");
         var scene = new Scene("Authoring");
         scene.CreateObject("Pointer").AddComponent<EveryKind>().friend = live;

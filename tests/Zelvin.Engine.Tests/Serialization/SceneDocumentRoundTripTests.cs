@@ -73,7 +73,7 @@ public class SceneDocumentRoundTripTests
     [Fact]
     public void InstantiatingATemplateRemapsInnerReferencesAndKeepsOuterOnes()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var outsider = world.World.CreateObject("Outsider");
         var template = new SceneObject("Crate");
         var lid = new SceneObject("Lid");
@@ -132,7 +132,7 @@ public class SceneDocumentRoundTripTests
     public void ALoadedSceneMatchesTheSceneItWasWrittenFrom()
     {
         using var folder = new SceneFolder();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var (scene, _) = BuildScene(world.World.Assets);
         world.World.Assets.Add("Items/pirates.asset", new LevelItem());
         folder.Write("Level.scene", scene);

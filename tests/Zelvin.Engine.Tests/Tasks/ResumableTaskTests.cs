@@ -25,7 +25,7 @@ public class ResumableTaskTests
     [MemberData(nameof(Waits))]
     public void EachWaitResumesTheTaskOnTheExpectedFrame(string name, Func<Runner, object?> wait, int expectedFrames)
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<Runner>("R");
         world.Step();
         int startFrame = runner.startFrame = runner.Time.FrameCount;
@@ -42,7 +42,7 @@ public class ResumableTaskTests
     public void TasksRunAtOnceToTheirFirstYieldAndResumeInStartOrderAfterUpdates()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<JournalRunner>("R", "r");
         world.Step();
         log.Clear();
@@ -59,7 +59,7 @@ public class ResumableTaskTests
     public void ATaskStartedByATaskThatEndsInItsFirstRunStillResumes()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<JournalRunner>("R", "r");
         world.Step();
         log.Clear();
@@ -74,7 +74,7 @@ public class ResumableTaskTests
     public void EndOfFrameWaitsAskedDuringAFrameResumeAfterItsLateUpdates()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<EndOfFrameRunner>("R", "r");
 
         world.Step();
@@ -85,7 +85,7 @@ public class ResumableTaskTests
     [Fact]
     public void DeactivationAndDestructionEndTasksButDisablingDoesNot()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var a = world.Add<Runner>("A");
         var b = world.Add<Runner>("B");
         var c = world.Add<Runner>("C");
@@ -113,7 +113,7 @@ public class ResumableTaskTests
     [Fact]
     public void StopAllEndsEveryTaskOfTheBehaviourOnly()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var a = world.Add<Runner>("A");
         var b = world.Add<Runner>("B");
         var first = a.StartTask(Forever());
@@ -131,7 +131,7 @@ public class ResumableTaskTests
     public void ATaskStartedOnAnInactiveObjectIsRefusedWithAnError()
     {
         using var logs = new RecordingLogSink();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<Runner>("Sleeping");
         runner.SceneObject.SetActive(false);
 
@@ -145,7 +145,7 @@ public class ResumableTaskTests
     public void AnExceptionInsideATaskIsLoggedAndEndsOnlyThatTask()
     {
         using var logs = new RecordingLogSink();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<Runner>("R");
         var failing = runner.StartTask(FailOnSecondStep());
         var healthy = runner.StartTask(Forever());
@@ -160,7 +160,7 @@ public class ResumableTaskTests
     [Fact]
     public void ACallLaterSurvivesDeactivationButNotDestruction()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var kept = world.Add<Runner>("Kept");
         var lost = world.Add<Runner>("Lost");
         kept.CallLater(nameof(Runner.Ring), 0.25f);
@@ -181,7 +181,7 @@ public class ResumableTaskTests
     [Fact]
     public void AStoppedTaskRunsItsFinallyBlocksSoItReleasesWhatItHolds()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var stopped = world.Add<Runner>("Stopped");
         var deactivated = world.Add<Runner>("Deactivated");
         var released = new List<string>();
@@ -199,7 +199,7 @@ public class ResumableTaskTests
     public void ACallLaterToAMissingMethodIsLogged()
     {
         using var logs = new RecordingLogSink();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<Runner>("R");
 
         runner.CallLater("NoSuchMethod", 0.1f);
