@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Moorwick.Desktop.Cli;
 using Moorwick.Desktop.Reality;
 using Moorwick.Desktop.Reporting;
@@ -18,10 +19,13 @@ namespace Moorwick.Desktop.Hosting;
 
 /// <summary>
 /// Puts the game together for one run: folders, logs, the emulated device, the world and its scenes, then runs
-/// the frame loop in a window or headless until the game quits, the window closes, or Ctrl+C.
+/// the frame loop in a window or headless until the game quits, the window closes, Ctrl+C or SIGTERM.
 /// </summary>
 public sealed class DesktopApp
 {
+    public const int NoDisplayExitCode = 1;
+    public const int DataFolderUnusableExitCode = 4;
+
     private readonly DesktopOptions _options;
     private volatile bool _interrupted;
     private List<Scripting.ScriptLine>? _script;
@@ -80,7 +84,19 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        Directory.CreateDirectory(Folders.PersistentDataFolder);
+        if (!DataFolderCheck.IsUsable(Folders, out var unusable))
+        {
+            Console.Error.WriteLine(unusable);
+            return DataFolderUnusableExitCode;
+        }
+
+        // The GL library crashes the process on a display that does not answer, so ask before anything starts.
+        if (!_options.Headless && !DisplayProbe.CanOpenWindow(out var noDisplay))
+        {
+            Console.Error.WriteLine(noDisplay);
+            return NoDisplayExitCode;
+        }
+
         using var console = new ConsoleSinkScope(new ConsoleLogSink());
         using var file = new FileLogSink(Folders.LogFilePath);
         Log.AddSink(file);
@@ -92,10 +108,12 @@ public sealed class DesktopApp
 
         if (!TryLoadScript())
         {
-            return 2;
+            return DesktopCommandLine.UsageExitCode;
         }
 
-        Console.CancelKeyPress += OnCancel;
+        // Ctrl+C and a polite kill end the run the same way: the loop stops and everything closes in order.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
             Device.Current = Device;
@@ -115,7 +133,6 @@ public sealed class DesktopApp
         }
         finally
         {
-            Console.CancelKeyPress -= OnCancel;
             World.DestroyAllObjects();
             if (report != null)
             {
@@ -159,12 +176,6 @@ public sealed class DesktopApp
 
     private int RunWindowed()
     {
-        if (!DesktopWindow.CanOpen(out var problem))
-        {
-            Console.Error.WriteLine(problem);
-            return 1;
-        }
-
         using var window = new DesktopWindow(_options, Path.GetDirectoryName(Folders.LogFilePath)!, Reality);
         using var recorder = _options.RecordFile != null ? new Scripting.ScriptRecorder(_options.RecordFile) : null;
         World.AddSystem(window);
@@ -257,9 +268,9 @@ public sealed class DesktopApp
         _interrupted = true;
     }
 
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    private void OnSignal(PosixSignalContext context)
     {
-        e.Cancel = true;
+        context.Cancel = true;
         _interrupted = true;
     }
 
