@@ -28,7 +28,7 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <summary>The first listening address, ending in '/', with the real port when port 0 was asked for.</summary>
     public Uri BaseAddress { get; }
 
-    /// <summary>The requests received so far, per path.</summary>
+    /// <summary>The requests answered so far, and those served per path.</summary>
     public RequestCounter Requests { get; }
 
     /// <summary>
@@ -48,7 +48,7 @@ public sealed class ContentServerHost : IAsyncDisposable
             return null;
         }
 
-        var files = new ConfinedFileProvider(rootPath);
+        var files = new ConfinedFileProvider(rootPath, app.Services.GetRequiredService<IHttpContextAccessor>());
         var requests = new RequestCounter();
         Configure(app, options, files, requests);
         var started = false;
@@ -114,7 +114,9 @@ public sealed class ContentServerHost : IAsyncDisposable
             kestrel.Limits.KeepAliveTimeout = options.KeepAliveTimeout;
             kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(options.MinimumBytesPerSecond, options.MinimumDataRateGracePeriod);
             kestrel.Limits.MinResponseDataRate = new MinDataRate(options.MinimumBytesPerSecond, options.MinimumDataRateGracePeriod);
+            kestrel.Limits.MaxConcurrentConnections = options.MaxConcurrentConnections;
         });
+        builder.Services.AddHttpContextAccessor();
         if (!options.StopOnConsoleSignals)
         {
             builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
@@ -136,8 +138,14 @@ public sealed class ContentServerHost : IAsyncDisposable
     private static void Configure(WebApplication app, ContentServerOptions options, ConfinedFileProvider files, RequestCounter requests)
     {
         app.UseMiddleware<RequestLogMiddleware>(requests);
+        app.UseMiddleware<StallGuardMiddleware>(options.ResponseStallTimeout);
         app.UseMiddleware<RequestGuardMiddleware>(options.MaxRequestTargetLength);
         app.UseMiddleware<InternetCheckMiddleware>();
+        if (options.ContentReady is { } contentReady)
+        {
+            app.UseMiddleware<ContentGateMiddleware>(contentReady);
+        }
+
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = files,

@@ -1,8 +1,8 @@
 namespace Moorwick.Desktop.Tests;
 
 /// <summary>
-/// Tests that run the whole game run one at a time: a run sets the process's console handlers and its current
-/// device, and each one's embedded content server and downloads would slow the others' real-time waits.
+/// Runs of the whole game go one at a time: they share the game's process-wide service instances and the
+/// process's signal handlers, and one run's content build and downloads would slow the others' real-time waits.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class GameRunCollection : ICollectionFixture<PackagedData>

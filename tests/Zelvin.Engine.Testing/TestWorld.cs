@@ -8,8 +8,8 @@ namespace Zelvin.Engine.Testing;
 
 /// <summary>
 /// A world on its own device and data folders (under a fresh temp folder, made when first written to), stepped
-/// by the headless driver, with the host's events recorded. Disposing destroys every loaded object, so
-/// singletons clear themselves through their own lifecycle, and deletes the folders.
+/// by the headless driver, with the host's events and its log recorded. Disposing ends the world, so its
+/// singletons clear themselves, and deletes the folders.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
@@ -17,11 +17,10 @@ public sealed class TestWorld : IDisposable
     public TestWorld(float frameSeconds = HeadlessDriver.DefaultFrameSeconds, DevicePlatform platform = DevicePlatform.DesktopPlayerLinux, SystemLanguage systemLanguage = SystemLanguage.English)
     {
         Folders = DataFolders.ForRoot(_root);
-        DataFolders.Current = Folders;
         Store = new SettingsStore(Folders.SettingsFilePath);
-        SettingsStore.Current = Store;
         Device = new Device(Urls, Clock) { Platform = platform, SystemLanguage = systemLanguage };
-        World = new World { Device = Device };
+        World = new World { Device = Device, Folders = Folders, Settings = Store };
+        Log = new RecordingLogSink(World);
         Driver = new HeadlessDriver(World, frameSeconds);
         HostEvents.For(World).Raised += Events.Add;
     }
@@ -42,8 +41,8 @@ public sealed class TestWorld : IDisposable
 
     public List<HostEvent> Events { get; } = [];
 
-    /// <summary>The log from the world's creation to its disposal.</summary>
-    public RecordingLogSink Log { get; } = new();
+    /// <summary>The world's log entries from its creation to its disposal.</summary>
+    public RecordingLogSink Log { get; }
 
     public void Step(int frames = 1) => Driver.Step(frames);
 
@@ -79,7 +78,7 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        World.DestroyAllObjects();
+        World.End();
         Log.Dispose();
         try
         {

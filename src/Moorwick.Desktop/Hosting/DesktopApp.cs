@@ -10,7 +10,6 @@ using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Input;
 using Zelvin.Engine.Logging;
-using Zelvin.Engine.Net;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Storage;
 using Zelvin.Engine.UI;
@@ -49,7 +48,11 @@ public sealed class DesktopApp
         }
 
         Device.SetScreenSize(options.WindowWidth, options.WindowHeight);
-        World = new World { Device = Device };
+
+        // The world becomes current only while it runs; the caller's stays current until then.
+        var callersWorld = World.Current;
+        World = new World { Device = Device, Folders = Folders };
+        World.Current = callersWorld;
         var packaged = new FolderAssetSource(Folders.PackagedDataFolder);
         World.Assets.Sources.Add(packaged);
         World.Scenes.Sources.Add(packaged);
@@ -82,6 +85,7 @@ public sealed class DesktopApp
     /// <summary>How long a script's wait holds before the run ends with exit code 3, in real seconds.</summary>
     public double ScriptWaitLimitSeconds { get; init; } = Scripting.ScriptPlayer.WaitLimitSeconds;
 
+    /// <summary>Runs the game until it ends; its world is the current one meanwhile, and the caller's again afterwards.</summary>
     public int Run()
     {
         if (!DataFolderCheck.IsUsable(Folders, out var unusable))
@@ -97,13 +101,27 @@ public sealed class DesktopApp
             return NoDisplayExitCode;
         }
 
-        using var console = new ConsoleSinkScope(new ConsoleLogSink());
+        var callersWorld = World.Current;
+        World.Current = World;
+        try
+        {
+            return RunInWorld();
+        }
+        finally
+        {
+            World.Current = callersWorld;
+        }
+    }
+
+    private int RunInWorld()
+    {
+        using var console = new ConsoleSinkScope(new ConsoleLogSink(), World);
         using var file = new FileLogSink(Folders.LogFilePath);
-        Log.AddSink(file);
+        Log.AddSink(file, World);
         using var report = _options.ReportFile != null ? new ReportWriter(_options.ReportFile, World) : null;
         if (report != null)
         {
-            Log.AddSink(report);
+            Log.AddSink(report, World);
         }
 
         if (!TryLoadScript())
@@ -116,13 +134,11 @@ public sealed class DesktopApp
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
-            Device.Current = Device;
-            DataFolders.Current = Folders;
-            SettingsStore.Current = new SettingsStore(Folders.SettingsFilePath);
-            ContentCache.Current = new ContentCache(Path.Combine(Folders.CacheFolder, "bundles"));
+            World.Settings = new SettingsStore(Folders.SettingsFilePath);
+            World.ContentCache = new ContentCache(Path.Combine(Folders.CacheFolder, "bundles"));
             using var server = new ServerScope(_options.Server == null && UseEmbeddedServer ? EmbeddedContentServer.StartAsync(Folders.CacheFolder).GetAwaiter().GetResult() : null);
-            ContentServerAddress.Current = _options.Server ?? server.Host?.BaseAddress;
-            if (ContentServerAddress.Current == null)
+            World.ContentServer = _options.Server ?? server.Host?.BaseAddress;
+            if (World.ContentServer == null)
             {
                 Log.Warning("No content server: worlds can't be downloaded in this run.");
             }
@@ -133,7 +149,7 @@ public sealed class DesktopApp
         }
         finally
         {
-            World.DestroyAllObjects();
+            World.End();
             if (report != null)
             {
                 Log.RemoveSink(report);
@@ -287,10 +303,10 @@ public sealed class DesktopApp
     {
         private readonly ILogSink _sink;
 
-        public ConsoleSinkScope(ILogSink sink)
+        public ConsoleSinkScope(ILogSink sink, World world)
         {
             _sink = sink;
-            Log.AddSink(sink);
+            Log.AddSink(sink, world);
         }
 
         public void Dispose() => Log.RemoveSink(_sink);
