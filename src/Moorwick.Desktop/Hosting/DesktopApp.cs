@@ -194,6 +194,7 @@ public sealed class DesktopApp
     {
         using var window = new DesktopWindow(_options, Path.GetDirectoryName(Folders.LogFilePath)!, Reality);
         using var recorder = _options.RecordFile != null ? new Scripting.ScriptRecorder(_options.RecordFile) : null;
+        using var windowInput = new RaylibInputFeed();
         World.AddSystem(window);
         using var audio = Audio.RaylibAudioBackend.TryOpen();
         if (audio != null)
@@ -216,7 +217,7 @@ public sealed class DesktopApp
                 screenshotTaken = true;
             }
 
-            string typed = RaylibInputFeed.Feed(events.Input);
+            string typed = windowInput.Feed(events.Input);
             if (recorder != null)
             {
                 float now = World.Time.Time;
