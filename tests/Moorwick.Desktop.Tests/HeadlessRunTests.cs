@@ -12,7 +12,7 @@ public sealed class HeadlessRunTests(PackagedData packaged) : IDisposable
     public void Dispose() => _root.Dispose();
 
     [Fact]
-    public void AHeadlessRunLoadsTheLauncherShowsTheHubAndReportsAsJsonLinesUntilItsTimeLimit()
+    public void A_headless_run_loads_the_launcher_shows_the_hub_and_reports_as_JSON_lines_until_its_time_limit()
     {
         var report = _root.Combine("report.jsonl");
         var app = new DesktopApp(new DesktopOptions { Headless = true, QuitAfter = 6f, ReportFile = report }, packaged.FoldersUnder(_root.Path));
@@ -34,7 +34,7 @@ public sealed class HeadlessRunTests(PackagedData packaged) : IDisposable
     }
 
     [Fact]
-    public void AScriptCanMoveThePhoneAndQuit()
+    public void A_script_can_move_the_phone_and_quit()
     {
         var script = _root.Combine("run.script");
         File.WriteAllText(script, "0.2 camera pose 0.5 0.3 -0.4 10 45\n1.0 quit\n");
@@ -47,7 +47,7 @@ public sealed class HeadlessRunTests(PackagedData packaged) : IDisposable
     }
 
     [Fact]
-    public void ABrokenScriptStopsTheRunBeforeItStarts()
+    public void A_broken_script_stops_the_run_before_it_starts()
     {
         var script = _root.Combine("bad.script");
         File.WriteAllText(script, "1 dance\n");

@@ -16,7 +16,7 @@ public sealed class ScreenshotScriptTests(XvfbDisplay display) : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [WindowFact]
-    public void TwoScreenshotsDueInOneFrameAreBothTakenAndReported()
+    public void Two_screenshots_due_in_one_frame_are_both_taken_and_reported()
     {
         Assert.True(display.SkipReason == null, display.SkipReason);
         var world = new World { Device = new Device() };

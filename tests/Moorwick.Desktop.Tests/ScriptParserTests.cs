@@ -6,7 +6,7 @@ namespace Moorwick.Desktop.Tests;
 public class ScriptParserTests
 {
     [Fact]
-    public void EveryActionParsesInFileOrder()
+    public void Every_action_parses_in_file_order()
     {
         var lines = ScriptParser.Parse("""
             # start

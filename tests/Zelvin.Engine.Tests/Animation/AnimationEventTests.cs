@@ -15,7 +15,7 @@ public sealed class AnimationEventTests
 
     [Theory]
     [MemberData(nameof(Jumps))]
-    public void EventsAreNeverSkippedByLargeFrames(string description, WrapMode wrap, float length, int frames, string[] expected)
+    public void Events_are_never_skipped_by_large_frames(string description, WrapMode wrap, float length, int frames, string[] expected)
     {
         using var test = new TestWorld(frameSeconds: 0.3f);
         var (obj, recorder) = Recorded(test);
@@ -29,7 +29,7 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void EventsAtTheStartAndTheEndOfAOnceClipFireOnce()
+    public void Events_at_the_start_and_the_end_of_a_once_clip_fire_once()
     {
         using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
@@ -43,7 +43,7 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void BackwardsPlaybackMeetsEventsInReverse()
+    public void Backwards_playback_meets_events_in_reverse()
     {
         using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
@@ -64,7 +64,7 @@ public sealed class AnimationEventTests
     [InlineData("TakeString", "string hello")]
     [InlineData("TakeObject", "object Target")]
     [InlineData("TakeEnum", "enum Sunday")]
-    public void ArgumentReachesTheMethodByItsParameterType(string method, string expected)
+    public void Argument_reaches_the_method_by_its_parameter_type(string method, string expected)
     {
         using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
@@ -80,7 +80,7 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void EveryBehaviourWithTheMethodIsCalledEvenWhenDisabled()
+    public void Every_behaviour_with_the_method_is_called_even_when_disabled()
     {
         using var test = new TestWorld(0.1f);
         var (obj, first) = Recorded(test);
@@ -97,7 +97,7 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void MissingMethodIsLoggedOncePerClipAndEventAndTheAnimationGoesOn()
+    public void Missing_method_is_logged_once_per_clip_and_event_and_the_animation_goes_on()
     {
         using var log = new RecordingLogSink();
         using var test = new TestWorld(0.1f);
@@ -118,7 +118,7 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void FailingHandlerIsLoggedAndLaterEventsStillRun()
+    public void Failing_handler_is_logged_and_later_events_still_run()
     {
         using var log = new RecordingLogSink();
         using var test = new TestWorld(0.1f);

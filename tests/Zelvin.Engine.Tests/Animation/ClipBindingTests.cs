@@ -20,7 +20,7 @@ public sealed class ClipBindingTests
 
     [Theory]
     [MemberData(nameof(Members))]
-    public void CurveDrivesMemberAtPath(string path, string type, string member, Func<SceneObject, float> read)
+    public void Curve_drives_member_at_path(string path, string type, string member, Func<SceneObject, float> read)
     {
         using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
@@ -37,7 +37,7 @@ public sealed class ClipBindingTests
     }
 
     [Fact]
-    public void QuaternionChannelsAreWrittenTogetherAndNormalized()
+    public void Quaternion_channels_are_written_together_and_normalized()
     {
         using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
@@ -56,7 +56,7 @@ public sealed class ClipBindingTests
     }
 
     [Fact]
-    public void EulerChannelPastAQuarterTurnKeepsTheOtherChannels()
+    public void Euler_channel_past_a_quarter_turn_keeps_the_other_channels()
     {
         using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
@@ -73,7 +73,7 @@ public sealed class ClipBindingTests
     }
 
     [Fact]
-    public void RegisteredResolverBindsMembersReflectionCannotReach()
+    public void Registered_resolver_binds_members_reflection_cannot_reach()
     {
         using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
@@ -98,7 +98,7 @@ public sealed class ClipBindingTests
     }
 
     [Fact]
-    public void MissingTargetIsReportedAndTheOtherCurvesStillPlay()
+    public void Missing_target_is_reported_and_the_other_curves_still_play()
     {
         using var log = new RecordingLogSink();
         using var test = new TestWorld(0.1f);
@@ -128,7 +128,7 @@ public sealed class ClipBindingTests
     [InlineData("intensity", "intensity", -1)]
     [InlineData("material._Shininess", "material._Shininess", -1)]
     [InlineData("pos.q", "pos.q", -1)]
-    public void SplitsChannelSuffix(string member, string expectedMember, int expectedChannel)
+    public void Splits_channel_suffix(string member, string expectedMember, int expectedChannel)
     {
         Assert.Equal(expectedMember, ClipBindings.SplitChannel(member, out int channel));
         Assert.Equal(expectedChannel, channel);

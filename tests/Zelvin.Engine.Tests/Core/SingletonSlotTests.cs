@@ -6,7 +6,7 @@ namespace Zelvin.Engine.Tests.Core;
 public class SingletonSlotTests
 {
     [Fact]
-    public void TheFirstClaimHoldsAcrossSceneLoadsAndALaterCopyRemovesItsObjectAtTheEndOfTheFrame()
+    public void The_first_claim_holds_across_scene_loads_and_a_later_copy_removes_its_object_at_the_end_of_the_frame()
     {
         var slot = new SingletonSlot<Service>();
         using var world = new TestWorld(0.1f);
@@ -37,7 +37,7 @@ public class SingletonSlotTests
     [InlineData(Ending.HolderDestroyed)]
     [InlineData(Ending.HolderReleased)]
     [InlineData(Ending.WorldEnded)]
-    public void TheSlotEmptiesWhenItsHolderGoesAndTheNextClaimHoldsIt(Ending ending)
+    public void The_slot_empties_when_its_holder_goes_and_the_next_claim_holds_it(Ending ending)
     {
         var slot = new SingletonSlot<Service>();
         using var world = new TestWorld(0.1f);

@@ -11,7 +11,7 @@ namespace Zelvin.Engine.Tests.Integration;
 public class SubsystemSeamTests
 {
     [Fact]
-    public void ATapOnAPropReachesItThroughItsCollider()
+    public void A_tap_on_a_prop_reaches_it_through_its_collider()
     {
         using var world = new TestWorld(1f / 60f);
         world.World.Device.SetScreenSize(800, 600);
@@ -40,7 +40,7 @@ public class SubsystemSeamTests
     }
 
     [Fact]
-    public void AClipOnAMaterialColourChangesOnlyThatRenderersCopy()
+    public void A_clip_on_a_material_colour_changes_only_that_renderers_copy()
     {
         using var world = new TestWorld(0.1f);
         var shared = new Material { Color = Color.White };
