@@ -14,7 +14,7 @@ namespace Zelvin.Engine.Tests.Core;
 public class FrameOrderTests
 {
     [Fact]
-    public void SystemsJoiningLateStillRunAtTheirPlaceAfterInputRequestsAndLoadsAndBeforeAnimationAudioAndLayout()
+    public void Systems_joining_late_still_run_at_their_place_after_input_requests_and_loads_and_before_animation_audio_and_layout()
     {
         var world = new World();
         world.AddSystem(new ImageRecognizer(new RealityLayout()));
@@ -32,7 +32,7 @@ public class FrameOrderTests
 
     [Theory]
     [MemberData(nameof(Phases))]
-    public void EveryPhaseCallsTheSystemsByPlaceAndThoseOfOnePlaceInTheOrderTheyWereAdded(string phase)
+    public void Every_phase_calls_the_systems_by_place_and_those_of_one_place_in_the_order_they_were_added(string phase)
     {
         var world = new World();
         var calls = new List<string>();
@@ -52,7 +52,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void ASystemJoiningMidPhaseStartsWithTheNextPhaseAndOneLeavingIsNotCalledAgain()
+    public void A_system_joining_mid_phase_starts_with_the_next_phase_and_one_leaving_is_not_called_again()
     {
         var world = new World();
         var calls = new List<string>();

@@ -23,7 +23,7 @@ public class MethodByNameTests
 
     [Theory]
     [MemberData(nameof(Lookups))]
-    public void OneRuleFindsTheMethodANameStandsFor(string description, string name, Type? argument, string? expected)
+    public void One_rule_finds_the_method_a_name_stands_for(string description, string name, Type? argument, string? expected)
     {
         var method = MethodByName.Find(typeof(Callee), name, argument);
 
@@ -32,7 +32,7 @@ public class MethodByNameTests
     }
 
     [Fact]
-    public void DelayedCallsListenersAndAnimationEventsReachTheSameMethod()
+    public void Delayed_calls_listeners_and_animation_events_reach_the_same_method()
     {
         var test = new TestWorld();
         var callee = test.Add<Callee>("Callee");
@@ -50,7 +50,7 @@ public class MethodByNameTests
     }
 
     [Fact]
-    public void ListenersPassTheirArgumentConvertedAndTheirFailuresAreLogged()
+    public void Listeners_pass_their_argument_converted_and_their_failures_are_logged()
     {
         using var log = new RecordingLogSink();
         var test = new TestWorld();
