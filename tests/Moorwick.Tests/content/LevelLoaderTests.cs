@@ -38,16 +38,16 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal("abc/abc_scene", LevelLoaderAssetBundles.SceneBundleNameFor("abc"));
     }
 
-    [Theory]
-    [InlineData("nope", "Couldn't find bundle nope/nope_scene in game manifest")]
-    [InlineData("ghost", "Couldn't find bundle phantom in game manifest")]
-    public void A_level_whose_bundles_the_manifest_does_not_know_reads_not_downloaded_with_the_walk_logged(string levelId, string walkError)
+    [Fact]
+    public void A_level_whose_scene_bundle_the_manifest_does_not_know_reads_not_downloaded_with_the_walk_logged()
     {
-        // A built manifest can't name a missing bundle, but a copy on disk can.
+        // A copy naming a bundle it doesn't hold is refused as unreadable, so only the level's own scene bundle can be missing.
+        const string levelId = "nope";
+        const string walkError = "Couldn't find bundle nope/nope_scene in game manifest";
         Directory.CreateDirectory(_game.Folders.PersistentDataFolder);
         string hash = new('1', 32);
         File.WriteAllText(AssetBundlesManifestManager.ManifestFilePath, $$$"""
-            [{"assetBundleName":"ghost/ghost_scene","data":{"dependencies":["phantom"],"hash":"{{{hash}}}"}}]
+            [{"assetBundleName":"ghost/ghost_scene","data":{"dependencies":[],"hash":"{{{hash}}}"}}]
             """);
         NetworkAccess.For(_game.World).SimulateOffline = true;
         var loader = ReadyLoader(levelId, serve: false);
@@ -56,6 +56,23 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Empty(loader.LevelAssetBundles!.Items);
         var line = Assert.Single(_game.Log.Containing("[ERROR] GameAssetsManager.BuildSceneBundleDependenciesList: Tried to fetch dependencies of an unknown asset bundle.\n"));
         Assert.Contains("[ERROR] GameAssetsManager.BuildBundleDependenciesList: " + walkError, line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_deep_chain_of_complete_lists_is_walked_once_into_its_order()
+    {
+        const int depth = 30;
+        var chain = Enumerable.Range(0, depth).Select(i => $"c{i}").ToArray();
+        string hash = new('1', 32);
+        var entries = chain.Select((name, i) => new { assetBundleName = name, data = new { dependencies = chain[..i], hash } })
+            .Append(new { assetBundleName = "abc/abc_scene", data = new { dependencies = chain, hash } });
+        Directory.CreateDirectory(_game.Folders.PersistentDataFolder);
+        File.WriteAllText(AssetBundlesManifestManager.ManifestFilePath, System.Text.Json.JsonSerializer.Serialize(entries));
+        NetworkAccess.For(_game.World).SimulateOffline = true;
+        var loader = ReadyLoader(serve: false);
+
+        Assert.True(loader.BuildSceneBundleDependenciesList());
+        Assert.Equal([.. chain, "abc/abc_scene"], loader.LevelAssetBundles!.Items);
     }
 
     [Fact]
