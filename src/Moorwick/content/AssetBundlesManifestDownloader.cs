@@ -14,6 +14,9 @@ namespace Zelvin;
 /// </summary>
 public sealed class AssetBundlesManifestDownloader
 {
+    /// <summary>The longest control file read; the real one is a few dozen bytes.</summary>
+    public const long MaxControlFileBytes = 64 * 1024;
+
     private readonly Behaviour _caller;
     private readonly string _manifestURL;
     private readonly string _manifestControlFileURL;
@@ -26,6 +29,9 @@ public sealed class AssetBundlesManifestDownloader
         _manifestURL = manifestUrl;
         _manifestControlFileURL = manifestControlFileUrl;
     }
+
+    /// <summary>The manifest bundle is named as the last segment of its URL, the game's name.</summary>
+    private string ManifestBundleName => _manifestURL[(_manifestURL.LastIndexOf('/') + 1)..];
 
     /// <summary>The fetch has ended, successfully or not; never cleared again.</summary>
     public bool IsDone { get; private set; }
@@ -45,7 +51,7 @@ public sealed class AssetBundlesManifestDownloader
         }
 
         _isLoading = true;
-        CurrentJob = AssetBundleDownloadToolbox.DownloadBuffer(_manifestControlFileURL, _caller, null, OnManifestControlFileDownloaded);
+        CurrentJob = AssetBundleDownloadToolbox.DownloadBuffer(_manifestControlFileURL, _caller, null, OnManifestControlFileDownloaded, MaxControlFileBytes);
     }
 
     private void OnManifestControlFileDownloaded(BufferReceiver result)
@@ -53,7 +59,7 @@ public sealed class AssetBundlesManifestDownloader
         CurrentJob = null;
         if (result.Data.Length > 0 && MainManifestData.FromJson(result.Text) is { } control)
         {
-            CurrentJob = AssetBundleDownloadToolbox.DownloadAssetBundle(_manifestURL, control.Hash128(), control.Crc, _caller, null, OnManifestDownloaded);
+            CurrentJob = AssetBundleDownloadToolbox.DownloadAssetBundle(_manifestURL, control.Hash128(), control.Crc, _caller, null, OnManifestDownloaded, ManifestBundleName);
             return;
         }
 

@@ -211,52 +211,60 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
             // A record without a readable hash can't be found in the cache, so the bundle is always fetched.
             var version = VersionHash.TryParse(record.Hash, out var parsed) ? parsed : default;
             var url = manager.AssetBundleURL(name);
-            bool failed = false;
+            var failure = DownloadFailure.None;
             var download = AssetBundleDownloadToolbox.DownloadAssetBundle(
                 url,
                 version,
                 0,
                 this,
                 progress => _levelAssetBundles!.UpdateProgress(name, progress),
-                receiver => failed = !OnDownloadEndedAssetBundle(receiver));
+                receiver => failure = OnDownloadEndedAssetBundle(name, receiver),
+                bundleName: name);
             yield return download;
             yield return null;
-            if (failed)
+            if (failure != DownloadFailure.None)
             {
-                EndFailedFetch();
+                EndFailedFetch(failure);
                 yield break;
             }
         }
+
+        // Every download ended well, yet a record the wait needs may still be empty; the wait must not outlast the fetch.
+        if (_fetchWaitTask != null && manager?.Manifest is { } filled && (_levelAssetBundles?.Items ?? []).Any(n => filled.TryGetValue(n, out var r) && r.Data == null))
+        {
+            Log.Error($"[ERROR] AssetBundlesManager.OnDownloadEndedAssetBundle: The fetch of level {_levelId} ended without every bundle in memory.", this);
+            EndFailedFetch(DownloadFailure.Rejected);
+        }
     }
 
-    /// <summary>Files an arrived bundle in its manifest record; false, logged, when nothing usable arrived.</summary>
-    private bool OnDownloadEndedAssetBundle(AssetBundleReceiver? receiver)
+    /// <summary>Files an arrived bundle in its manifest record; what went wrong, logged, when nothing usable arrived.</summary>
+    private DownloadFailure OnDownloadEndedAssetBundle(string name, AssetBundleReceiver? receiver)
     {
         if (receiver == null)
         {
             Log.Error("[ERROR] AssetBundlesManager.OnDownloadEndedAssetBundle: No data downloaded!", this);
-            return false;
+            return DownloadFailure.Network;
         }
 
         if (receiver.Bundle is not { } bundle)
         {
             Log.Error("[ERROR] AssetBundlesManager.OnDownloadEndedAssetBundle: Invalid file type!", this);
-            return false;
+            return receiver.Failure == DownloadFailure.None ? DownloadFailure.Rejected : receiver.Failure;
         }
 
-        if (_manifestManager?.Manifest is { } manifest && manifest.TryGetValue(bundle.Name, out var record))
+        if (_manifestManager?.Manifest is { } manifest && manifest.TryGetValue(name, out var record))
         {
             record.Data = bundle;
         }
 
-        return true;
+        return DownloadFailure.None;
     }
 
-    private void EndFailedFetch()
+    private void EndFailedFetch(DownloadFailure failure)
     {
         StopTask(_fetchWaitTask);
         _fetchWaitTask = null;
-        OnLevelDownloadFailed();
+        OnLevelDownloadFailed(failure);
     }
 
     private IEnumerator WaitForAssetBundlesTask(OnLevelLoad? callback)

@@ -162,19 +162,63 @@ public sealed class LevelLoaderTests : IDisposable
         var loader = ReadyLoader(serve: false);
         loader.IsLevelDownloaded();
         bool calledBack = false;
-        int failures = 0;
-        loader.LevelDownloadFailed += () => failures++;
+        var failures = new List<DownloadFailure>();
+        loader.LevelDownloadFailed += failures.Add;
 
         loader.LoadLevelInMemory(() => calledBack = true);
-        _game.StepUntil(() => failures > 0);
+        _game.StepUntil(() => failures.Count > 0);
         _game.Advance(3f);
 
         Assert.False(calledBack);
-        Assert.Equal(1, failures);
+        Assert.Equal([cutMidway ? DownloadFailure.Network : DownloadFailure.ServerError], failures);
         Assert.Single(_game.Log.Containing("[ERROR] AssetBundlesManager.OnDownloadEndedAssetBundle: Invalid file type!"));
         Assert.Equal(0, _server.Hits(LevelContent.Folder + LevelContent.SceneBundle));
         Assert.True(ContentCache.Current!.IsVersionCached(LevelContent.Assets, _content.Bundles[LevelContent.Assets].Bundle.Version));
         Assert.False(ContentCache.Current.IsVersionCached(LevelContent.Effects, _content.Bundles[LevelContent.Effects].Bundle.Version));
+    }
+
+    [Fact]
+    public void A_bundle_whose_header_names_a_tail_of_the_requested_name_is_refused_and_ends_the_fetch()
+    {
+        _content = new LevelContent(effectsHeaderName: "abc_fx");
+        var loader = ReadyLoader();
+        loader.IsLevelDownloaded();
+        var failures = new List<DownloadFailure>();
+        loader.LevelDownloadFailed += failures.Add;
+
+        loader.LoadLevelInMemory(() => { });
+        _game.StepUntil(() => failures.Count > 0);
+
+        Assert.Equal([DownloadFailure.Rejected], failures);
+        Assert.Contains(_game.Log.Errors(), e => e.Message.Contains("its header names the bundle 'abc_fx', not 'abc/abc_fx'", StringComparison.Ordinal));
+        var version = _content.Bundles[LevelContent.Effects].Bundle.Version;
+        Assert.False(ContentCache.Current!.IsVersionCached("abc_fx", version) || ContentCache.Current.IsVersionCached(LevelContent.Effects, version));
+        Assert.Equal(0, _server.Hits(LevelContent.Folder + LevelContent.SceneBundle));
+    }
+
+    [Fact]
+    public void A_bundle_name_that_climbs_out_of_its_folder_ends_the_fetch_as_failed()
+    {
+        Directory.CreateDirectory(_game.Folders.PersistentDataFolder);
+        string hash = new('1', 32);
+        File.WriteAllText(AssetBundlesManifestManager.ManifestFilePath, $$$"""
+            [{"assetBundleName":"../../x","data":{"dependencies":[],"hash":"{{{hash}}}"}},
+             {"assetBundleName":"abc/abc_scene","data":{"dependencies":["../../x"],"hash":"{{{hash}}}"}}]
+            """);
+        _server.Reply("apps/moorwick/x", 200, TestContent.Bundle("x").Bytes);
+        _server.Reply("apps/x", 200, TestContent.Bundle("x").Bytes);
+        NetworkAccess.For(_game.World).SimulateOffline = true;
+        var loader = ReadyLoader(serve: false);
+        NetworkAccess.For(_game.World).SimulateOffline = false;
+        loader.IsLevelDownloaded();
+        var failures = new List<DownloadFailure>();
+        loader.LevelDownloadFailed += failures.Add;
+
+        loader.LoadLevelInMemory(() => { });
+        _game.StepUntil(() => failures.Count > 0);
+
+        Assert.Single(failures);
+        Assert.DoesNotContain(Directory.GetFiles(_game.Folders.CacheFolder, "*", SearchOption.AllDirectories), f => !f.Contains(".incoming", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -208,7 +252,7 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void A_scene_bundle_with_two_scenes_of_the_level_logs_the_duplicate_and_starts_the_first()
     {
-        _content = new LevelContent("assets", "abc/Abc.scene", "copies/abc.scene");
+        _content = new LevelContent("assets", null, "abc/Abc.scene", "copies/abc.scene");
         var loader = ReadyLoader();
         Download(loader);
         var results = Results(loader);
@@ -231,7 +275,7 @@ public sealed class LevelLoaderTests : IDisposable
     {
         if (fault == "no level scene")
         {
-            _content = new LevelContent("assets", "abc/Elsewhere.scene");
+            _content = new LevelContent("assets", null, "abc/Elsewhere.scene");
         }
 
         var loader = ReadyLoader();
