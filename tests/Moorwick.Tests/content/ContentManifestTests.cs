@@ -182,6 +182,8 @@ public sealed class ContentManifestTests : IDisposable
         Assert.Equal(["common/shared", "pirates/art", "pirates/scene"], Manager.Manifest!.Keys);
         Assert.Single(_game.Log.Containing("Couldn't load asset bundles manifest. Invalid data."));
         Assert.NotEmpty(_game.Log.Containing(chainLength > BundleDependencyGraph.MaxBundles ? "at most 10000" : "dependencies deep"));
+        Assert.False(ContentCache.Current!.IsVersionCached("moorwick", hostile.Version), "the refused manifest bundle stayed in the cache");
+        Assert.Empty(AssetBundleRegistry.For(_game.World).Loaded);
     }
 
     [Fact]
