@@ -37,6 +37,19 @@ public static class BundleDependencyGraph
         long entries = 0;
         foreach (int bundle in order)
         {
+            // One need, the usual case in chains: its complete list and itself, which that list can't hold without a cycle.
+            if (needs[bundle] is [int only])
+            {
+                entries += flat[only].Length + 1;
+                if (entries > MaxDependencyEntries)
+                {
+                    throw new InvalidDataException($"The manifest's complete dependency lists would exceed {MaxDependencyEntries} entries.");
+                }
+
+                flat[bundle] = [.. flat[only], names[only]];
+                continue;
+            }
+
             var list = new List<string>();
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (int position in needs[bundle])
