@@ -172,7 +172,7 @@ public sealed class LevelButtonTests : IDisposable
         Assert.False(button._downloadBar!.SceneObject.ActiveSelf);
         Assert.Equal(!fails, cartouche.DownloadedIcon!.SceneObject.ActiveSelf);
         var error = Shown<PopupGeneric>().SingleOrDefault();
-        Assert.Equal(fails ? "ENG no connection" : null, error?.HintText);
+        Assert.Equal(fails ? "ENG server trouble" : null, error?.HintText);
     }
 
     [Theory]

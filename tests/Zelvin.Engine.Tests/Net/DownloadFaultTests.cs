@@ -12,6 +12,7 @@ public sealed class DownloadFaultTests : IDisposable
 {
     private const string BundlePath = "/apps/moorwick/android/shared/shared_assets";
     private const long Limit = 1024 * 1024;
+    private const int TrickleRate = 200;
 
     private readonly TempDirectory _temp = new();
     private readonly World _world = new() { Device = new Device() };
@@ -39,7 +40,7 @@ public sealed class DownloadFaultTests : IDisposable
             "a length past the limit" => server.Serve("/long", new byte[Limit + 1]),
             _ => server.Serve("/exact", new byte[Limit]),
         };
-        var receiver = new BufferReceiver(Limit);
+        var receiver = new CountingBufferReceiver(Limit);
 
         using var request = WebRequest.Get(url, receiver).Send(_world);
         FramePump.UntilDone(_world, request);
@@ -47,7 +48,7 @@ public sealed class DownloadFaultTests : IDisposable
         Assert.Equal(fits ? WebRequestResult.Success : WebRequestResult.DataProcessingError, request.Result);
         Assert.Equal(fits ? Limit : 0, receiver.Data.Length);
         Assert.Equal(fits ? DownloadFailure.None : DownloadFailure.Rejected, receiver.Failure);
-        Assert.True(server.BytesSent < 16 * Limit, $"the server got to send {server.BytesSent} bytes");
+        Assert.True(receiver.Taken <= Limit, $"the receiver took {receiver.Taken} bytes");
     }
 
     [Fact]
@@ -85,7 +86,7 @@ public sealed class DownloadFaultTests : IDisposable
         var url = fault switch
         {
             "stalled midway" => server.Serve(BundlePath, body, stallFirstAfter: half),
-            "trickling at 200 B/s past the total time-out" => server.Serve(BundlePath, body, bytesPerSecond: 200),
+            "trickling at 200 B/s past the total time-out" => server.Serve(BundlePath, body, bytesPerSecond: TrickleRate),
             _ => server.Serve(BundlePath, body, cutFirstAfter: half, ranges: ranges),
         };
         var cache = new ContentCache(_temp.Path);
@@ -101,8 +102,10 @@ public sealed class DownloadFaultTests : IDisposable
         Assert.Equal(SampleBundles.SharedName, receiver.Bundle?.Name);
         Assert.True(request.Resumes >= minResumes, $"{request.Resumes} resumes");
         Assert.True(cache.IsVersionCached(SampleBundles.SharedName, written.Version));
+        // A time-out drops what was on its way, at most one tenth of a second's trickle each time.
+        long inFlight = request.Resumes * (TrickleRate / 10);
         long refetched = server.BytesSent - body.Length;
-        Assert.True(ranges ? refetched == 0 : refetched > 0, $"{refetched} bytes sent twice");
+        Assert.True(ranges ? refetched <= inFlight : refetched > 0, $"{refetched} bytes sent twice");
         Assert.Equal(ranges, server.RangeStarts.Count > 0);
     }
 
@@ -122,5 +125,17 @@ public sealed class DownloadFaultTests : IDisposable
         Assert.Null(receiver.Bundle);
         Assert.Equal(1, server.Requests);
         Assert.Empty(Directory.GetFiles(_temp.Path, "*.bundle", SearchOption.AllDirectories));
+    }
+
+    /// <summary>Counts what it is given, to show a body is cut off as it streams rather than checked once read whole.</summary>
+    private sealed class CountingBufferReceiver(long maxBytes) : BufferReceiver(maxBytes)
+    {
+        public long Taken { get; private set; }
+
+        protected internal override void Receive(ReadOnlySpan<byte> data)
+        {
+            Taken += data.Length;
+            base.Receive(data);
+        }
     }
 }

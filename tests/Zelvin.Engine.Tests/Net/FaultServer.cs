@@ -82,9 +82,8 @@ public sealed class FaultServer : IAsyncDisposable
             if (context.Request.Path == EndlessPath)
             {
                 var zeros = new byte[Chunk];
-                for (long sent = 0; sent < EndlessCap; sent += Chunk)
+                for (long sent = 0; sent < EndlessCap && await WriteAsync(context, zeros, token); sent += Chunk)
                 {
-                    await context.Response.Body.WriteAsync(zeros, token);
                     Interlocked.Add(ref _bytesSent, Chunk);
                 }
 
@@ -145,14 +144,24 @@ public sealed class FaultServer : IAsyncDisposable
         for (long at = start; at < end; at += step)
         {
             int count = (int)Math.Min(step, end - at);
-            await context.Response.Body.WriteAsync(body.AsMemory((int)at, count), token);
-            await context.Response.Body.FlushAsync(token);
+            if (!await WriteAsync(context, body.AsMemory((int)at, count), token))
+            {
+                return;
+            }
+
             Interlocked.Add(ref _bytesSent, count);
             if (bytesPerSecond > 0)
             {
                 await Task.Delay(100, token);
             }
         }
+    }
+
+    /// <summary>Writes and flushes; false once the client has gone, since writes then complete without sending anything.</summary>
+    private static async Task<bool> WriteAsync(HttpContext context, ReadOnlyMemory<byte> bytes, CancellationToken token)
+    {
+        var flushed = await context.Response.BodyWriter.WriteAsync(bytes, token);
+        return !flushed.IsCompleted && !flushed.IsCanceled && !token.IsCancellationRequested;
     }
 
     private sealed class Fault(byte[] body, long? breakAfter, bool stalls, int bytesPerSecond, bool ranges, long? announcedLength)
