@@ -242,7 +242,10 @@ public sealed class SettingsStore
         }
     }
 
-    /// <summary>Clears what a save cut off by a crash left; one store per file at a time, as one game per data folder.</summary>
+    /// <summary>
+    /// Clears what saves cut off by a crash left. A save by another store at this very moment would lose its
+    /// temporary file and report the change as kept for the session only; one game per data folder keeps that rare.
+    /// </summary>
     private void DeleteLeftoverTempFiles()
     {
         var folder = Path.GetDirectoryName(FilePath)!;
