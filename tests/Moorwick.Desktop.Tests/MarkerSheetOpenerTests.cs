@@ -8,7 +8,6 @@ using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Storage;
-using Zelvin.Engine.Testing;
 
 namespace Moorwick.Desktop.Tests;
 
@@ -123,14 +122,11 @@ public sealed class MarkerSheetOpenerTests : IDisposable
     }
 
     /// <summary>Steps at real-time pace, so loads and downloads running beside the frames finish well inside the splash.</summary>
-    private static void StepPaced(HeadlessDriver driver, Func<bool> condition) =>
-        driver.StepUntil(
-            () =>
-            {
-                Thread.Sleep(TimeSpan.FromSeconds(driver.FrameSeconds));
-                return condition();
-            },
-            maxRealSeconds: 5);
+    private static void StepPaced(HeadlessDriver driver, Func<bool> condition)
+    {
+        driver.Pacing = RealTimePacing.Always;
+        driver.StepUntil(condition, timeoutSeconds: 5);
+    }
 
     private const float LauncherSceneRecipeSplash = Moorwick.Content.Launcher.LauncherSceneRecipe.SplashSeconds;
 

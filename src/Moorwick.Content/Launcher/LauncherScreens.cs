@@ -112,14 +112,14 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
     /// <summary>A ring of cream dots in the middle of the mask; the pill's round ends make a square one a disc.</summary>
     private void Spinner(RectTransform mask)
     {
-        const int Dots = 10;
-        const float Radius = 40f;
-        var ring = LauncherUi.Box(mask, "Spinner", Center, Vector2.Zero, new Vector2(2f * Radius));
+        const int dots = 10;
+        const float radius = 40f;
+        var ring = LauncherUi.Box(mask, "Spinner", Center, Vector2.Zero, new Vector2(2f * radius));
         var spinner = ring.SceneObject.AddComponent<LoadingSpinner>();
-        for (int i = 0; i < Dots; i++)
+        for (int i = 0; i < dots; i++)
         {
-            float angle = MathF.PI * 0.5f - (2f * MathF.PI * i / Dots);
-            var dot = LauncherUi.Box(ring, $"Dot{i:00}", Center, Radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle)), new Vector2(16f));
+            float angle = MathF.PI * 0.5f - (2f * MathF.PI * i / dots);
+            var dot = LauncherUi.Box(ring, $"Dot{i:00}", Center, radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle)), new Vector2(16f));
             spinner._dots.Add(LauncherUi.Picture(dot, ui.Art.Pill, LauncherPalette.Cream));
         }
     }

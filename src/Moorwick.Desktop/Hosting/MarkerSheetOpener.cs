@@ -25,6 +25,9 @@ internal sealed class MarkerSheetOpener(Func<Uri, Task<bool>> platform, string m
 
     private readonly ConcurrentQueue<Uri> _unopenedSheets = new();
 
+    /// <summary>With the web requests, so a download it starts is polled from the next frame on.</summary>
+    public SystemOrder Order => SystemOrder.Network;
+
     public bool Open(Uri url)
     {
         ArgumentNullException.ThrowIfNull(url);

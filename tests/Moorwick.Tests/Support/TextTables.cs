@@ -26,7 +26,10 @@ public static class TextTables
           "shared": [
             { "key": "playAgainText", "value": "{{code}} again" },
             { "key": "returnToLauncherTitle", "value": "{{code}} leave?" },
-            { "key": "returnToLauncherText", "value": "{{code}} progress lost" }
+            { "key": "returnToLauncherText", "value": "{{code}} progress lost" },
+            { "key": "errorServerDownloadText", "value": "{{code}} server trouble" },
+            { "key": "errorCorruptDownloadText", "value": "{{code}} damaged" },
+            { "key": "errorDiskFullDownloadText", "value": "{{code}} disk full" }
           ],
           "tutorial": [ { "key": "hint01", "value": "{{code}} tutorial hint" } ],
           "pirates": [

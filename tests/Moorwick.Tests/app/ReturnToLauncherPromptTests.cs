@@ -9,7 +9,7 @@ namespace Moorwick.Tests.App;
 
 public sealed class ReturnToLauncherPromptTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestWorld _game = new();
 
     public ReturnToLauncherPromptTests()
     {
