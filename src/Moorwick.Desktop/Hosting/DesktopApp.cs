@@ -28,6 +28,8 @@ public sealed class DesktopApp
     /// <summary>Where marker sheets that no viewer could open are saved, under the persistent data folder.</summary>
     public const string MarkersFolderName = "Markers";
 
+    private static readonly TimeSpan CachePreparationGrace = TimeSpan.FromSeconds(10);
+
     private readonly DesktopOptions _options;
     private volatile bool _interrupted;
     private List<Scripting.ScriptLine>? _script;
@@ -155,6 +157,8 @@ public sealed class DesktopApp
         }
         finally
         {
+            // The cache prepares its folder in the background; a run that ends at once must not leave it writing.
+            World.ContentCache?.Preparation.Wait(CachePreparationGrace);
             World.End();
             if (report != null)
             {
