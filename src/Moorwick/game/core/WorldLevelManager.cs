@@ -1,0 +1,44 @@
+using Zelvin.Engine.Core;
+
+namespace Zelvin.Cairnpath.Legacy;
+
+/// <summary>
+/// What every adventure world's manager shares: it is its scene's singleton, reached through its own
+/// <see cref="singleton"/>, and it ends a level on an object to find's request.
+/// </summary>
+public abstract class WorldLevelManager<TSelf> : GameLevelManager where TSelf : WorldLevelManager<TSelf>
+{
+    public static TSelf? singleton;
+
+    /// <summary>Ends the current level towards <paramref name="i_nextLevel"/>; <c>Count</c> and <c>None</c> are ignored.</summary>
+    public void SetupNextLevel(GameLevel i_nextLevel)
+    {
+        if (i_nextLevel is >= GameLevel.Level01 and <= GameLevel.Level06)
+        {
+            OnLevelEnd(i_nextLevel);
+        }
+    }
+
+    /// <summary>Runs when the scene wakes the manager: a second one removes itself and does nothing else.</summary>
+    protected override void Wake() => Claim();
+
+    protected override void OnDestroyed()
+    {
+        if (singleton == this)
+        {
+            singleton = null;
+        }
+    }
+
+    private bool Claim()
+    {
+        if (singleton.IsLive() && singleton != this)
+        {
+            Destroy(SceneObject);
+            return false;
+        }
+
+        singleton = (TSelf)this;
+        return true;
+    }
+}
