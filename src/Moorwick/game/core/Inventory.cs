@@ -7,7 +7,9 @@ namespace Zelvin.Cairnpath.Legacy;
 /// <summary>The backpack: a row of slots that collects the items found in the scene.</summary>
 public sealed class Inventory : Behaviour
 {
-    public static Inventory? singleton;
+    private static readonly SingletonSlot<Inventory> Slot = new();
+
+    public static Inventory? singleton => Slot.Current;
 
     public ParticleSystem? particles;
     public RawImage? particlesImage;
@@ -77,23 +79,14 @@ public sealed class Inventory : Behaviour
     /// <summary>Runs when the scene wakes the panel: the first one takes its slots, a second one removes itself.</summary>
     protected override void Wake()
     {
-        if (singleton.IsLive() && singleton != this)
+        if (!Slot.Claim(this))
         {
-            Destroy(SceneObject);
             return;
         }
-
-        singleton = this;
         _Init();
     }
 
-    protected override void OnDestroyed()
-    {
-        if (singleton == this)
-        {
-            singleton = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private void _Init()
     {

@@ -23,7 +23,9 @@ public sealed class MapManager : Behaviour
     public const string TraceObjectName = "InnerMapTrace";
     public const string ReportEvent = "map";
 
-    public static MapManager? singleton;
+    private static readonly SingletonSlot<MapManager> Slot = new();
+
+    public static MapManager? singleton => Slot.Current;
 
     public Material? mapSheetMaterial;
     public Image? mapSheetImage;
@@ -156,28 +158,20 @@ public sealed class MapManager : Behaviour
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        if (singleton == this)
-        {
-            singleton = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private bool Claim()
     {
-        if (singleton.IsLive() && singleton != this)
+        var holder = singleton;
+        if (holder != null && holder != this)
         {
-            singleton.mapSheetMaterial = mapSheetMaterial;
-            singleton.mapSheetImage = mapSheetImage;
-            singleton.mapSheetRawimage = mapSheetRawimage;
-            singleton.innerMap = innerMap;
-            Destroy(SceneObject);
-            return false;
+            holder.mapSheetMaterial = mapSheetMaterial;
+            holder.mapSheetImage = mapSheetImage;
+            holder.mapSheetRawimage = mapSheetRawimage;
+            holder.innerMap = innerMap;
         }
 
-        singleton = this;
-        return true;
+        return Slot.Claim(this);
     }
 
     private IEnumerator _Init()

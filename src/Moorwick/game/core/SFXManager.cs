@@ -9,7 +9,9 @@ namespace Zelvin.Cairnpath.Legacy;
 /// </summary>
 public sealed class SFXManager : Behaviour
 {
-    public static SFXManager? singleton;
+    private static readonly SingletonSlot<SFXManager> Slot = new();
+
+    public static SFXManager? singleton => Slot.Current;
 
     public AudioClip? mapOpenSound;
     public AudioClip? mapCloseSound;
@@ -118,25 +120,17 @@ public sealed class SFXManager : Behaviour
 
     protected override void Update() => isplaying = _audio != null && _audio.IsPlaying;
 
-    protected override void OnDestroyed()
-    {
-        if (singleton == this)
-        {
-            singleton = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private bool Claim()
     {
-        if (singleton.IsLive() && singleton != this)
+        var holder = singleton;
+        if (holder != null && holder != this)
         {
-            HandOver(singleton);
-            Destroy(SceneObject);
-            return false;
+            HandOver(holder);
         }
 
-        singleton = this;
-        return true;
+        return Slot.Claim(this);
     }
 
     private void HandOver(SFXManager registered)

@@ -5,7 +5,9 @@ namespace Zelvin.Cairnpath.Legacy;
 /// <summary>Named timers that count the seconds since each was last reset; timers are never removed.</summary>
 public sealed class TimerManager : Behaviour
 {
-    public static TimerManager? singleton;
+    private static readonly SingletonSlot<TimerManager> Slot = new();
+
+    public static TimerManager? singleton => Slot.Current;
 
     private readonly Dictionary<string, float> _timers = new(StringComparer.Ordinal);
     private readonly List<string> _names = [];
@@ -26,24 +28,15 @@ public sealed class TimerManager : Behaviour
 
     protected override void Wake()
     {
-        if (singleton.IsLive() && singleton != this)
+        if (!Slot.Claim(this))
         {
-            Destroy(SceneObject);
             return;
         }
-
-        singleton = this;
     }
 
     protected override void Update() => _IncrementTimers();
 
-    protected override void OnDestroyed()
-    {
-        if (singleton == this)
-        {
-            singleton = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     /// <summary>Walks the names known when the frame began, so a timer made or reset meanwhile is safe.</summary>
     private void _IncrementTimers()

@@ -13,7 +13,9 @@ public sealed class TrackingManager : Behaviour
     public ArCamera? camera;
     public bool isTrackingEnabled;
 
-    public static TrackingManager? Instance { get; private set; }
+    private static readonly SingletonSlot<TrackingManager> Slot = new();
+
+    public static TrackingManager? Instance => Slot.Current;
 
     public bool IsTrackingEnabled => isTrackingEnabled;
 
@@ -30,7 +32,7 @@ public sealed class TrackingManager : Behaviour
     /// <summary>Runs when the scene wakes the manager: takes the scene's camera and active trackers, once, and applies the start state.</summary>
     protected override void Wake()
     {
-        if (!Claim())
+        if (!Slot.Claim(this))
         {
             return;
         }
@@ -47,25 +49,7 @@ public sealed class TrackingManager : Behaviour
         SetTracking(autoStart);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
-
-    private bool Claim()
-    {
-        if (Instance.IsLive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return false;
-        }
-
-        Instance = this;
-        return true;
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private void SetTracking(bool enabled)
     {

@@ -22,7 +22,9 @@ public sealed class UIManager : Behaviour
     /// <summary>How often a clue whose panel was hidden behind its back is shown again.</summary>
     private const float ClueRefreshSeconds = 1f;
 
-    public static UIManager? singleton;
+    private static readonly SingletonSlot<UIManager> Slot = new();
+
+    public static UIManager? singleton => Slot.Current;
 
     public Toggle? torchToggle;
     public Light? torchLight;
@@ -178,25 +180,17 @@ public sealed class UIManager : Behaviour
 
     protected override void Update() => UpdateClues();
 
-    protected override void OnDestroyed()
-    {
-        if (singleton == this)
-        {
-            singleton = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private bool Claim()
     {
-        if (singleton.IsLive() && singleton != this)
+        var holder = singleton;
+        if (holder != null && holder != this)
         {
-            HandOver(singleton);
-            Destroy(SceneObject);
-            return false;
+            HandOver(holder);
         }
 
-        singleton = this;
-        return true;
+        return Slot.Claim(this);
     }
 
     private void HandOver(UIManager registered)

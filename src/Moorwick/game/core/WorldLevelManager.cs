@@ -4,11 +4,13 @@ namespace Zelvin.Cairnpath.Legacy;
 
 /// <summary>
 /// What every adventure world's manager shares: it is its scene's singleton, reached through its own
-/// <see cref="singleton"/>, and it ends a level on an object to find's request.
+/// <see cref="singleton"/> (the first live one holds it), and it ends a level on an object to find's request.
 /// </summary>
 public abstract class WorldLevelManager<TSelf> : GameLevelManager where TSelf : WorldLevelManager<TSelf>
 {
-    public static TSelf? singleton;
+    private static readonly SingletonSlot<TSelf> Slot = new();
+
+    public static TSelf? singleton => Slot.Current;
 
     /// <summary>Ends the current level towards <paramref name="i_nextLevel"/>; <c>Count</c> and <c>None</c> are ignored.</summary>
     public void SetupNextLevel(GameLevel i_nextLevel)
@@ -20,25 +22,7 @@ public abstract class WorldLevelManager<TSelf> : GameLevelManager where TSelf : 
     }
 
     /// <summary>Runs when the scene wakes the manager: a second one removes itself and does nothing else.</summary>
-    protected override void Wake() => Claim();
+    protected override void Wake() => Slot.Claim((TSelf)this);
 
-    protected override void OnDestroyed()
-    {
-        if (singleton == this)
-        {
-            singleton = null;
-        }
-    }
-
-    private bool Claim()
-    {
-        if (singleton.IsLive() && singleton != this)
-        {
-            Destroy(SceneObject);
-            return false;
-        }
-
-        singleton = (TSelf)this;
-        return true;
-    }
+    protected override void OnDestroyed() => Slot.Release((TSelf)this);
 }

@@ -29,7 +29,9 @@ public sealed class GameOverManager : Behaviour
     private DateTime _startTime;
     private TimeSpan _savedPlayTime;
 
-    public static GameOverManager? Instance { get; private set; }
+    private static readonly SingletonSlot<GameOverManager> Slot = new();
+
+    public static GameOverManager? Instance => Slot.Current;
 
     /// <summary>Bound to the world's final object: the world is finished with the current play time.</summary>
     public void LegacyLevelFinished() => LevelFinished(GetCurrentPlayTime(), null);
@@ -120,30 +122,12 @@ public sealed class GameOverManager : Behaviour
     }
 
     /// <summary>Runs when the scene wakes the service: a second one removes itself while the first lives.</summary>
-    protected override void Wake() => Claim();
+    protected override void Wake() => Slot.Claim(this);
 
     /// <summary>Runs on the first frame: the play time starts now.</summary>
     protected override void FirstFrame() => _startTime = Now();
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
-
-    private bool Claim()
-    {
-        if (Instance.IsLive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return false;
-        }
-
-        Instance = this;
-        return true;
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private void LevelFinished(TimeSpan playTime, Action? callback)
     {

@@ -31,7 +31,9 @@ public class VoiceManager : Behaviour
     /// <summary>Run at the end of a fade.</summary>
     public delegate void OnFadeAudioSourceEnd(AudioSource source);
 
-    public static VoiceManager? Instance { get; protected set; }
+    private static readonly SingletonSlot<VoiceManager> Slot = new();
+
+    public static VoiceManager? Instance => Slot.Current;
 
     /// <summary>Fades the voice out and stops it; a start still waiting is cancelled.</summary>
     public virtual void OnTrackingLost()
@@ -73,7 +75,7 @@ public class VoiceManager : Behaviour
     /// <summary>Runs when the scene wakes the manager: a second one removes itself; the first keeps one voice source on the mixer group.</summary>
     protected override void Wake()
     {
-        if (!Claim())
+        if (!Slot.Claim(this))
         {
             return;
         }
@@ -89,25 +91,7 @@ public class VoiceManager : Behaviour
         voiceAudioSource.PlayOnWake = false;
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
-
-    private bool Claim()
-    {
-        if (Instance.IsLive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return false;
-        }
-
-        Instance = this;
-        return true;
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private void FadeIn(AudioSource? source, float duration)
     {
