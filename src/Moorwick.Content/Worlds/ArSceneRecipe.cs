@@ -58,6 +58,11 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
             DioramaBases.Build(world, card.Level, props, materials, $"{assetFolder}/Meshes", content);
         }
 
+        if (skeleton != null)
+        {
+            WorldSkeleton.AddTracking(scene);
+        }
+
         return scene;
     }
 

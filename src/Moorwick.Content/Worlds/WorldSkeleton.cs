@@ -35,7 +35,6 @@ public sealed class WorldSkeleton(WorldTheme world, SharedWorldKit kit, ContentB
         ArgumentNullException.ThrowIfNull(scene);
         var game = GameOf(world);
         _manager = AddManager(scene, game);
-        scene.CreateObject(nameof(TrackingManager)).AddComponent<TrackingManager>();
         scene.CreateObject(nameof(TimerManager)).AddComponent<TimerManager>();
         scene.CreateObject(nameof(ShadersManager)).AddComponent<ShadersManager>();
         kit.EffectsService(scene);
@@ -66,6 +65,17 @@ public sealed class WorldSkeleton(WorldTheme world, SharedWorldKit kit, ContentB
         end.Replay.OnClick.AddPersistentListener(new PersistentListener(gameOver, nameof(GameOverManager.RestartLevel)));
         end.Launcher.OnClick.AddPersistentListener(new PersistentListener(gameOver, nameof(GameOverManager.EndGame)));
         popup.ReplayButton!.OnClick.AddPersistentListener(new PersistentListener(gameOver, nameof(GameOverManager.RestartLevel)));
+    }
+
+    /// <summary>
+    /// Adds the tracking manager after the tracker in the scene's order: it takes the trackers that are running
+    /// when it wakes, so it must wake after them. It starts with tracking off, as the map opens at once and only its
+    /// closing lets the markers be found.
+    /// </summary>
+    public static void AddTracking(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.CreateObject(nameof(TrackingManager)).AddComponent<TrackingManager>().autoStart = false;
     }
 
     /// <summary>

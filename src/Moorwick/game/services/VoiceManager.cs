@@ -112,7 +112,7 @@ public class VoiceManager : Behaviour
         }
 
         StopTask(_fadeOut);
-        Report("fading");
+        Report("fading", source.Clip);
         _fadeOut = StartTask(FadeOutTask(source, duration));
     }
 
@@ -126,7 +126,7 @@ public class VoiceManager : Behaviour
         source.Stop();
         source.Volume = 1f;
         currentVolume = 1f;
-        Report("stopped");
+        Report("stopped", source.Clip);
     }
 
     private void DelayedPlay(AudioSource? source, AudioClip? clip, float delay)
@@ -137,7 +137,7 @@ public class VoiceManager : Behaviour
         }
 
         StopTask(_delayedPlay);
-        Report("scheduled");
+        Report("scheduled", clip);
         _delayedPlay = StartTask(DelayedPlayTask(source, clip, delay));
     }
 
@@ -159,7 +159,7 @@ public class VoiceManager : Behaviour
         source.Clip = clip;
         source.Play();
         _delayedPlay = null;
-        Report("playing");
+        Report("playing", clip);
     }
 
     /// <summary>Moves the volume linearly each frame; the end volume itself is never set, the end step follows instead.</summary>
@@ -183,9 +183,11 @@ public class VoiceManager : Behaviour
         endStep?.Invoke(source);
     }
 
-    private void Report(string state) =>
-        HostEvents.Raise(World, ReportEvent, ("level", ReportedLevel), ("state", state));
-
-    /// <summary>The level the voice source holds, for reports: its clip's place in the list counted from 1, or 0.</summary>
-    private int ReportedLevel => voiceAudioSource?.Clip is { } clip ? voiceClips.IndexOf(clip) + 1 : 0;
+    /// <summary>Reports a voice step with the level whose clip it concerns: the clip's place in the list, or None.</summary>
+    private void Report(string state, AudioClip? clip)
+    {
+        int index = clip == null ? -1 : voiceClips.IndexOf(clip);
+        var level = index is >= 0 and < (int)GameLevel.Count ? (GameLevel)index : GameLevel.None;
+        HostEvents.Raise(World, ReportEvent, ("level", level.ToString()), ("state", state));
+    }
 }
