@@ -110,8 +110,9 @@ public sealed class WorldSkeleton(WorldTheme world, SharedWorldKit kit, ContentB
         else if (card.Level == world.Targets.Count && _endScreen != null)
         {
             var finish = Tappable(GameObjectNames.FinishWorld, props, gold, content.Transform);
-            finish.AddComponent<ClickableTrackingEnabler>().target = _endScreen;
+            // The end first: showing the end screen turns tracking off, which hides this object with its level.
             finish.AddComponent<ClickableEndGame>();
+            finish.AddComponent<ClickableTrackingEnabler>().target = _endScreen;
         }
 
         return content.Transform;

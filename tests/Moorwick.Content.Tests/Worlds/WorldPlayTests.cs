@@ -39,7 +39,6 @@ public sealed class WorldPlayTests(BuiltContent content) : IDisposable
         Assert.Equal(GameLevel.Level01, MapManager.singleton!.CurrentLevel);
         Assert.Equal(["opening", "open"], States("map"));
 
-        Driver.Step(6);
         Click(GameObjectNames.MapButton);
         Driver.StepUntil(() => States("map").Contains("closed"));
 
@@ -52,7 +51,6 @@ public sealed class WorldPlayTests(BuiltContent content) : IDisposable
     {
         Start("pirates");
         Driver.StepUntil(() => MapManager.singleton!.openned);
-        Driver.Step(6);
         Click(GameObjectNames.MapButton);
         Driver.StepUntil(() => States("map").Contains("closed"));
         var marker = Marker(GameLevel.Level01);

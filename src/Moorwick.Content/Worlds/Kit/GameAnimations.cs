@@ -81,9 +81,10 @@ public sealed class GameAnimations
         opening.SetCurve(SheetPath, "Transform", "localScale.x", new AnimationCurve(new Keyframe(0f, 0.06f), new Keyframe(0.4f, 1.05f), new Keyframe(0.55f, 0.98f), new Keyframe(OpeningSeconds, 1f)));
         opening.SetCurve(SheetPath, "Transform", "localScale.y", new AnimationCurve(new Keyframe(0f, 0.85f), new Keyframe(0.4f, 1f), new Keyframe(OpeningSeconds, 1f)));
         opening.AddEvent(new AnimationEvent(InnerFadeStart, nameof(MapManager.MapOpenEvent)));
-        opening.AddEvent(new AnimationEvent(OpeningSeconds - 0.02f, nameof(MapManager.MapOpennedEvent)));
 
-        var open = Clip("MapOpen", WrapMode.Loop);
+        // The opening has ended once the animator stands in "Open", so the map button works from that moment on.
+        var open = Clip("MapOpen", WrapMode.ClampForever);
+        open.AddEvent(new AnimationEvent(0.01f, nameof(MapManager.MapOpennedEvent)));
         open.SetCurve(SheetPath, "", "active", AnimationCurve.Constant(0f, 1f, 1f));
         open.SetCurve(SheetPath, "Transform", "localScale.x", AnimationCurve.Constant(0f, 1f, 1f));
         open.SetCurve(SheetPath, "Transform", "localScale.y", AnimationCurve.Constant(0f, 1f, 1f));
