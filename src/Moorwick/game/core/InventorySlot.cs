@@ -111,6 +111,8 @@ public sealed class InventorySlot : Behaviour, IPointerDownHandler, IPointerUpHa
 
         if (_item != null)
         {
+            // Where the slot rests now: the HUD's layout may have placed it after the slot's first frame.
+            _initPos = Transform.Position;
             Transform.LocalScale = _initScale * PickUpScale;
             SFXManager.singleton?.PlayInventoryPress();
         }
