@@ -159,7 +159,7 @@ public sealed class WorldSkeleton(WorldTheme world, SharedWorldKit kit, ContentB
         var light = obj.AddComponent<Light>();
         light.Type = LightType.Spot;
         light.Color = new Color(1f, 0.96f, 0.86f);
-        light.Intensity = 1.6f;
+        light.Intensity = 0.7f;
         light.Range = 2f;
         light.SpotAngle = 50f;
         light.Enabled = false;
