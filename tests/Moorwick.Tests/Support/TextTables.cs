@@ -25,6 +25,7 @@ public static class TextTables
           ],
           "shared": [
             { "key": "playAgainText", "value": "{{code}} again" },
+            { "key": "gameOverText", "value": "{{code}} the end" },
             { "key": "returnToLauncherTitle", "value": "{{code}} leave?" },
             { "key": "returnToLauncherText", "value": "{{code}} progress lost" },
             { "key": "errorServerDownloadText", "value": "{{code}} server trouble" },
