@@ -18,6 +18,7 @@ public sealed class DioramaKit(ContentBundle bundle, string folder, KitMaterials
 {
     private readonly Dictionary<string, IReadOnlyList<ModelPiece>> _models = [];
     private readonly Dictionary<CharacterKind, CharacterAssets> _characters = [];
+    private readonly Dictionary<string, Material> _materials = [];
 
     public KitMaterials Materials { get; } = materials;
 
@@ -82,6 +83,18 @@ public sealed class DioramaKit(ContentBundle bundle, string folder, KitMaterials
         }
 
         return root;
+    }
+
+    /// <summary>A material of the scene beyond the shared three (a sea, smoke), stored once under <paramref name="name"/>.</summary>
+    public Material Material(string name, Func<Material> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (!_materials.TryGetValue(name, out var material))
+        {
+            _materials[name] = material = bundle.Add($"{folder}/Kit/{name}.mat", make());
+        }
+
+        return material;
     }
 
     /// <summary>The clips of a character, by name, as stored in the bundle.</summary>

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Moorwick.Content.Modelling;
+using Moorwick.Content.Modelling.Props;
+using Zelvin.Engine.Core;
+
+namespace Moorwick.Content.Worlds.Bases;
+
+/// <summary>Western: a slab of red desert with a banded mesa behind, cacti and rocks, and a piece of the frontier town.</summary>
+public static class WesternBase
+{
+    private const float Radius = 0.46f;
+    private const float Surface = 0.06f;
+
+    private static readonly Color Sand = ModelDraft.Rgb(232, 168, 100);
+    private static readonly Color Dust = ModelDraft.Rgb(214, 142, 82);
+    private static readonly Color RedRock = ModelDraft.Rgb(190, 96, 56);
+    private static readonly Color PaleRock = ModelDraft.Rgb(222, 140, 86);
+    private static readonly Color DarkRock = ModelDraft.Rgb(150, 72, 44);
+
+    public static void Build(DioramaKit kit, Transform root, int level)
+    {
+        var noise = new ValueNoise((ulong)level * 97UL + 11UL);
+        float Ground(float x, float z) => Surface + (0.008f * noise.Lumpy(new Vector3(x * 6f, 4f, z * 6f)));
+        var plot = new DioramaPlot(kit, root, level, Ground);
+        plot.Model("Base", () => Desert(Ground, noise));
+        float side = level % 2 == 0 ? -1f : 1f;
+        float mx = side * 0.22f, mz = 0.22f;
+        plot.Model("Mesa", () => Mesa((ulong)level, 0.2f + (0.03f * (level % 3))), new Vector3(mx, Surface - 0.01f, mz), yaw: level * 40f);
+        plot.Take(mx, mz, 0.16f);
+        switch (level % 3)
+        {
+            case 1:
+                plot.Prop(PropKind.Saloon, -side * 0.12f, 0.27f, yaw: side * 12f, scale: 0.85f, footprint: 0.15f);
+                plot.Prop(PropKind.Barrel, -side * 0.28f, 0.12f, scale: 0.8f, footprint: 0.04f);
+                break;
+            case 2:
+                plot.Prop(PropKind.WaterTower, -side * 0.2f, 0.22f, yaw: level * 30f, scale: 0.9f, footprint: 0.1f);
+                plot.Prop(PropKind.Fence, -side * 0.08f, -0.3f, yaw: 8f, scale: 0.8f, footprint: 0.09f);
+                break;
+            default:
+                plot.Prop(PropKind.RailTrack, -side * 0.16f, 0.3f, yaw: 0f, scale: 0.9f, footprint: 0.13f);
+                plot.Prop(PropKind.MineCart, -side * 0.12f, 0.3f, yaw: 0f, scale: 0.9f, lift: 0.011f, footprint: 0.05f);
+                break;
+        }
+
+        plot.Prop(PropKind.Sign, side * 0.3f, -0.12f, yaw: 200f + (side * 20f), scale: 0.7f, footprint: 0.05f);
+        plot.Scatter([PropKind.Cactus], 4, 0.18f, 0.42f, 0.05f, 0.6f, 0.85f);
+        plot.Scatter([PropKind.Rocks], 4, 0.2f, 0.43f, 0.05f, 0.4f, 0.6f);
+        plot.FillTo(30, [PropKind.Rocks, PropKind.Cactus, PropKind.Bush], 0.18f, 0.43f, 0.04f, 0.3f, 0.45f);
+    }
+
+    private static Model Desert(Func<float, float, float> ground, ValueNoise noise)
+    {
+        var draft = new ModelDraft("Desert base");
+        var shape = Terrain.Slab(a => Radius * (1f + (0.04f * noise.Sample(new Vector3(MathF.Cos(a) * 3f, 5f, MathF.Sin(a) * 3f)))), ground, rings: 12, segments: 44);
+        draft.Solid.Add(shape, (p, n) => n.Y < 0.4f ? Band(p.Y) : Color.Lerp(Sand, Dust, Math.Clamp(0.5f + (1.5f * noise.Sample(p * 25f)), 0f, 1f)), Matrix4x4.Identity);
+        return draft.Build(0.5f, groundHeight: null);
+    }
+
+    /// <summary>A flat-topped butte: a lumpy outline raised in two steps, striped in layers of rock.</summary>
+    private static Model Mesa(ulong seed, float height)
+    {
+        var noise = new ValueNoise(seed + 400UL);
+        var draft = new ModelDraft("Mesa");
+        Vector2[] Outline(float radius) => [.. Enumerable.Range(0, 14).Select(i =>
+        {
+            float a = i * MathF.Tau / 14f;
+            float r = radius * (1f + (0.25f * noise.Sample(new Vector3(MathF.Cos(a) * 2f, 1f, MathF.Sin(a) * 2f))));
+            return new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
+        })];
+        draft.Solid.Add(Extrusion.Extrude(Outline(0.15f), height * 0.35f, 0.02f), (p, n) => n.Y > 0.9f ? Sand : Band(p.Y), Matrix4x4.Identity);
+        draft.Solid.Add(Extrusion.Extrude(Outline(0.1f), height, 0.012f), (p, n) => n.Y > 0.9f ? Dust : Band(p.Y), Matrix4x4.Identity);
+        return draft.Build(0.5f, groundHeight: 0f);
+    }
+
+    private static Color Band(float y)
+    {
+        float band = MathF.Sin(y * 120f);
+        return band > 0.55f ? PaleRock : band < -0.6f ? DarkRock : RedRock;
+    }
+}
