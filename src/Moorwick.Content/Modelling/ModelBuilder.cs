@@ -85,14 +85,35 @@ public sealed class ModelBuilder
         var colors = occlusion > 0f
             ? AmbientOcclusion.Bake(_vertices, _normals, _triangles, _colors, occlusion, groundHeight)
             : _colors;
+        var vertices = _vertices.Select(v => Round(v, 4)).ToArray();
         var mesh = new Mesh { Name = name };
         mesh.SetData(
-            [.. _vertices.Select(v => Round(v, 4))],
-            _triangles,
+            vertices,
+            KeptTriangles(vertices),
             [.. _normals.Select(n => Round(n, 3))],
             [.. _uvs.Select(u => new Vector2(MathF.Round(u.X, 3), MathF.Round(u.Y, 3)))],
             [.. colors.Select(c => new Color(MathF.Round(c.R, 3), MathF.Round(c.G, 3), MathF.Round(c.B, 3), MathF.Round(c.A, 3)))]);
         return mesh;
+    }
+
+    /// <summary>
+    /// The triangles that still face the way their normals do once positions are rounded; slivers of tiny parts can
+    /// collapse or flip, and would show as dark specks.
+    /// </summary>
+    private List<int> KeptTriangles(Vector3[] vertices)
+    {
+        var kept = new List<int>(_triangles.Count);
+        for (int t = 0; t < _triangles.Count; t += 3)
+        {
+            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            if (face.LengthSquared() > 1e-18f && Vector3.Dot(face, _normals[a]) > 0f && Vector3.Dot(face, _normals[b]) > 0f && Vector3.Dot(face, _normals[c]) > 0f)
+            {
+                kept.AddRange([a, b, c]);
+            }
+        }
+
+        return kept;
     }
 
     /// <summary>A matrix that scales, then turns by Euler degrees (x, y, z), then moves.</summary>

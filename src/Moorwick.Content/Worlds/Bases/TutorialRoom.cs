@@ -37,6 +37,7 @@ public static class TutorialRoom
         plot.Prop(PropKind.Barrel, -0.33f, -0.25f, footprint: 0.04f);
         plot.Prop(PropKind.Bush, 0.3f, 0.32f, scale: 0.5f, lift: 0.06f);
         plot.Prop(PropKind.Barrel, 0.3f, 0.32f, scale: 0.9f, footprint: 0.04f);
+        plot.Prop(PropKind.Fern, -0.34f, 0.05f, scale: 0.35f);
         plot.Model("Shelf", Shelf, new Vector3(0.05f, 0.17f, Half - 0.03f));
         for (int i = 0; i < 9; i++)
         {
