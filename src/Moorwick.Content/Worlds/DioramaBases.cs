@@ -37,16 +37,16 @@ public static class DioramaBases
         switch (world.Style)
         {
             case DioramaStyle.Island:
-                PiratesBase.Build(kit, holder.Transform, level);
+                PiratesBase.Build(world, kit, holder.Transform, level);
                 break;
             case DioramaStyle.Crater:
-                SpaceBase.Build(kit, holder.Transform, level);
+                SpaceBase.Build(world, kit, holder.Transform, level);
                 break;
             case DioramaStyle.JungleRock:
-                DinoBase.Build(kit, holder.Transform, level);
+                DinoBase.Build(world, kit, holder.Transform, level);
                 break;
             case DioramaStyle.Mesa:
-                WesternBase.Build(kit, holder.Transform, level);
+                WesternBase.Build(world, kit, holder.Transform, level);
                 break;
             default:
                 TutorialRoom.Build(kit, holder.Transform, level);

@@ -12,13 +12,9 @@ public static class DinoBase
     private const float Radius = 0.46f;
     private const float Surface = 0.08f;
 
-    private static readonly Color Moss = ModelDraft.Rgb(92, 158, 64);
-    private static readonly Color DeepMoss = ModelDraft.Rgb(58, 118, 50);
     private static readonly Color Dirt = ModelDraft.Rgb(150, 112, 72);
-    private static readonly Color Cliff = ModelDraft.Rgb(118, 100, 84);
-    private static readonly Color DarkCliff = ModelDraft.Rgb(84, 72, 64);
 
-    public static void Build(DioramaKit kit, Transform root, int level)
+    public static void Build(WorldTheme world, DioramaKit kit, Transform root, int level)
     {
         var noise = new ValueNoise((ulong)level * 71UL + 3UL);
         float Ground(float x, float z)
@@ -29,7 +25,7 @@ public static class DinoBase
         }
 
         var plot = new DioramaPlot(kit, root, level, Ground);
-        plot.Model("Base", () => Clearing(Ground, noise));
+        plot.Model("Base", () => Clearing(world, Ground, noise));
         float side = level % 2 == 0 ? 1f : -1f;
         float vx = side * 0.2f, vz = 0.24f;
         var volcano = plot.Prop(PropKind.Volcano, vx, vz, yaw: level * 60f, scale: 0.75f, variant: level, lift: -0.02f, footprint: 0.17f);
@@ -42,8 +38,13 @@ public static class DinoBase
         plot.FillTo(32, [PropKind.Fern, PropKind.Bush, PropKind.Rocks], 0.18f, 0.43f, 0.04f, 0.3f, 0.45f);
     }
 
-    private static Model Clearing(Func<float, float, float> ground, ValueNoise noise)
+    private static Model Clearing(WorldTheme world, Func<float, float, float> ground, ValueNoise noise)
     {
+        // The hub picture's hills over the base's stone.
+        var moss = Color.Lerp(world.BaseTop, ToyColors.LightLeaf, 0.35f);
+        var deepMoss = world.Accent;
+        var cliff = world.BaseSide;
+        var darkCliff = Color.Lerp(world.BaseSide, world.Ink, 0.35f);
         var draft = new ModelDraft("Jungle base");
         var shape = Terrain.Slab(a => Radius * (1f + (0.07f * noise.Sample(new Vector3(MathF.Cos(a) * 2.5f, 3f, MathF.Sin(a) * 2.5f)))), ground, rings: 14, segments: 44);
         draft.Solid.Add(shape, (p, n) =>
@@ -51,11 +52,11 @@ public static class DinoBase
             if (n.Y < 0.4f)
             {
                 // Layered cliffs: bands of two rock colours.
-                return MathF.Sin((p.Y * 160f) + (noise.Sample(p * 20f) * 2f)) > 0f ? Cliff : DarkCliff;
+                return MathF.Sin((p.Y * 160f) + (noise.Sample(p * 20f) * 2f)) > 0f ? cliff : darkCliff;
             }
 
             float r = new Vector2(p.X, p.Z).Length() + (0.05f * noise.Sample(p * 18f));
-            return r < 0.16f ? Dirt : Color.Lerp(Moss, DeepMoss, Math.Clamp(0.5f + noise.Sample(p * 30f), 0f, 1f));
+            return r < 0.16f ? Dirt : Color.Lerp(moss, deepMoss, Math.Clamp(0.5f + noise.Sample(p * 30f), 0f, 1f));
         }, Matrix4x4.Identity);
         return draft.Build(0.5f, groundHeight: null);
     }

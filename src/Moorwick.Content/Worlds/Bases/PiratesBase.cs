@@ -13,12 +13,6 @@ public static class PiratesBase
     private const float SeaBed = 0.04f;
     private const float WaterLevel = 0.085f;
 
-    private static readonly Color Deep = ModelDraft.Rgb(36, 88, 120);
-    private static readonly Color Shallows = ModelDraft.Rgb(120, 170, 150);
-    private static readonly Color Sand = ModelDraft.Rgb(238, 214, 150);
-    private static readonly Color WetSand = ModelDraft.Rgb(206, 176, 112);
-    private static readonly Color Grass = ModelDraft.Rgb(110, 178, 72);
-    private static readonly Color Rim = ModelDraft.Rgb(34, 70, 104);
 
     /// <summary>Each level's islands: centre (x, z), radius and peak height, in card units.</summary>
     private static readonly (float X, float Z, float Radius, float Peak)[][] Islands =
@@ -31,7 +25,7 @@ public static class PiratesBase
         [(0.1f, 0.08f, 0.3f, 0.17f), (-0.24f, -0.14f, 0.18f, 0.13f)],
     ];
 
-    public static void Build(DioramaKit kit, Transform root, int level)
+    public static void Build(WorldTheme world, DioramaKit kit, Transform root, int level)
     {
         var islands = Islands[(level - 1) % Islands.Length];
         var noise = new ValueNoise((ulong)level * 31UL);
@@ -50,9 +44,9 @@ public static class PiratesBase
         }
 
         var plot = new DioramaPlot(kit, root, level, Ground);
-        plot.Model("Base", () => Land(Ground));
+        plot.Model("Base", () => Land(world, Ground));
         var sea = plot.Model("Sea", () => Sea(Ground));
-        sea.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Material("Sea", Water);
+        sea.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Material("Sea", () => Water(world));
         bool OnLand(float x, float z) => Ground(x, z) > WaterLevel + 0.025f;
         bool AtSea(float x, float z) => Ground(x, z) < WaterLevel - 0.02f;
 
@@ -95,15 +89,21 @@ public static class PiratesBase
         plot.FillTo(34, [PropKind.Rocks], 0.2f, 0.45f, 0.03f, 0.25f, 0.4f, AtSea);
     }
 
-    private static Model Land(Func<float, float, float> ground)
+    private static Model Land(WorldTheme world, Func<float, float, float> ground)
     {
+        // The hub picture's sea, sand and palm green.
+        var deep = Color.Lerp(world.Ground, world.Ink, 0.3f);
+        var shallows = Color.Lerp(world.Ground, world.BaseTop, 0.45f);
+        var wetSand = Color.Lerp(world.BaseTop, world.BaseSide, 0.6f);
+        var grass = Color.Lerp(world.Accent, ToyColors.LightLeaf, 0.4f);
+        var rim = Color.Lerp(world.Ground, world.Ink, 0.45f);
         var draft = new ModelDraft("Island base");
         var shape = Terrain.Slab(a => Radius, ground, rings: 16, segments: 48);
-        draft.Solid.Add(shape, (p, n) => n.Y < 0.3f ? Rim
-            : p.Y < WaterLevel - 0.012f ? Color.Lerp(Deep, Shallows, Math.Clamp((p.Y - SeaBed) / (WaterLevel - SeaBed), 0f, 1f))
-            : p.Y < WaterLevel + 0.006f ? WetSand
-            : p.Y < WaterLevel + 0.045f ? Sand
-            : Color.Lerp(Sand, Grass, Math.Clamp((p.Y - WaterLevel - 0.045f) / 0.02f, 0f, 1f)), Matrix4x4.Identity, Shading.Smooth);
+        draft.Solid.Add(shape, (p, n) => n.Y < 0.3f ? rim
+            : p.Y < WaterLevel - 0.012f ? Color.Lerp(deep, shallows, Math.Clamp((p.Y - SeaBed) / (WaterLevel - SeaBed), 0f, 1f))
+            : p.Y < WaterLevel + 0.006f ? wetSand
+            : p.Y < WaterLevel + 0.045f ? world.BaseTop
+            : Color.Lerp(world.BaseTop, grass, Math.Clamp((p.Y - WaterLevel - 0.045f) / 0.02f, 0f, 1f)), Matrix4x4.Identity, Shading.Smooth);
         return draft.Build(0.45f, groundHeight: null);
     }
 
@@ -116,10 +116,10 @@ public static class PiratesBase
         return draft.Build(0f, groundHeight: null);
     }
 
-    private static Material Water()
+    private static Material Water(WorldTheme world)
     {
-        var water = new Material(ShaderNames.Water) { Name = "Pirates sea", Color = Deep, CastsShadows = false };
-        water.SetColor("_ShallowColor", ModelDraft.Rgb(70, 190, 190));
+        var water = new Material(ShaderNames.Water) { Name = $"{world.DisplayName} sea", Color = world.Ground, CastsShadows = false };
+        water.SetColor("_ShallowColor", Color.Lerp(world.Ground, world.Sky, 0.5f));
         water.SetColor("_FoamColor", ModelDraft.Rgb(246, 250, 255));
         water.SetFloat("_WaveHeight", 0.0025f);
         water.SetFloat("_WaveLength", 0.05f);

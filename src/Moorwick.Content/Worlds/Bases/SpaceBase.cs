@@ -11,12 +11,8 @@ public static class SpaceBase
     private const float Radius = 0.45f;
     private const float Surface = 0.07f;
 
-    private static readonly Color Dust = ModelDraft.Rgb(176, 172, 188);
-    private static readonly Color Rock = ModelDraft.Rgb(120, 114, 138);
-    private static readonly Color Shade = ModelDraft.Rgb(80, 72, 100);
-    private static readonly Color Crystal = ModelDraft.Rgb(110, 230, 250);
 
-    public static void Build(DioramaKit kit, Transform root, int level)
+    public static void Build(WorldTheme world, DioramaKit kit, Transform root, int level)
     {
         var noise = new ValueNoise((ulong)level * 53UL + 5UL);
         var random = new Generation.SeededRandom((ulong)level * 977UL);
@@ -40,7 +36,7 @@ public static class SpaceBase
         }
 
         var plot = new DioramaPlot(kit, root, level, Ground);
-        plot.Model("Base", () => Moon(Ground, noise));
+        plot.Model("Base", () => Moon(world, Ground, noise));
         foreach (var (at, size) in craters)
         {
             plot.Take(at.X, at.Y, size * 0.8f);
@@ -74,7 +70,7 @@ public static class SpaceBase
             if (plot.IsFree(x, z, 0.04f))
             {
                 plot.Take(x, z, 0.04f);
-                plot.Model($"Crystals {i}", () => Crystals((ulong)(level * 10 + i)), new Vector3(x, Ground(x, z) - 0.005f, z), yaw: i * 80f);
+                plot.Model($"Crystals {i}", () => Crystals(world, (ulong)(level * 10 + i)), new Vector3(x, Ground(x, z) - 0.005f, z), yaw: i * 80f);
             }
         }
 
@@ -82,26 +78,30 @@ public static class SpaceBase
         plot.FillTo(32, [PropKind.Rocks, PropKind.Asteroid], 0.14f, 0.42f, 0.04f, 0.2f, 0.35f);
     }
 
-    private static Model Moon(Func<float, float, float> ground, ValueNoise noise)
+    private static Model Moon(WorldTheme world, Func<float, float, float> ground, ValueNoise noise)
     {
+        // The hub picture's moon: pale dust over the darker rock of the base's sides.
+        var dust = Color.Lerp(world.BaseTop, ToyColors.White, 0.25f);
+        var rock = world.BaseSide;
+        var shade = Color.Lerp(world.BaseSide, world.Ink, 0.4f);
         var draft = new ModelDraft("Moon base");
         var shape = Terrain.Slab(a => Radius * (1f + (0.06f * noise.Sample(new Vector3(MathF.Cos(a) * 3f, 7f, MathF.Sin(a) * 3f)))), ground, rings: 16, segments: 48);
-        draft.Solid.Add(shape, (p, n) => n.Y < 0.35f ? Color.Lerp(Shade, Rock, Math.Clamp(p.Y / Surface, 0f, 1f))
-            : Color.Lerp(Rock, Dust, Math.Clamp(((p.Y - Surface) / 0.03f) + 0.5f + (0.3f * noise.Sample(p * 40f)), 0f, 1f)), Matrix4x4.Identity);
+        draft.Solid.Add(shape, (p, n) => n.Y < 0.35f ? Color.Lerp(shade, rock, Math.Clamp(p.Y / Surface, 0f, 1f))
+            : Color.Lerp(rock, dust, Math.Clamp(((p.Y - Surface) / 0.03f) + 0.5f + (0.3f * noise.Sample(p * 40f)), 0f, 1f)), Matrix4x4.Identity);
         return draft.Build(0.55f, groundHeight: null);
     }
 
     /// <summary>A cluster of glowing crystal spikes on a rocky foot.</summary>
-    private static Model Crystals(ulong seed)
+    private static Model Crystals(WorldTheme world, ulong seed)
     {
         var random = new Generation.SeededRandom(seed);
         var draft = new ModelDraft("Crystals");
-        draft.Solid.Add(Shapes.Cone(0.035f, 0.02f, 0.015f, 7), Rock, Matrix4x4.Identity);
+        draft.Solid.Add(Shapes.Cone(0.035f, 0.02f, 0.015f, 7), world.BaseSide, Matrix4x4.Identity);
         for (int i = 0; i < 4; i++)
         {
             float height = random.Range(0.04f, 0.09f);
             var tilt = new Vector3(random.Range(-25f, 25f), random.Range(0f, 360f), random.Range(-25f, 25f));
-            draft.Glow.Add(Shapes.Cone(0.009f, 0f, height, 5), Crystal, ModelBuilder.Place(new Vector3(random.Range(-0.012f, 0.012f), 0.01f, random.Range(-0.012f, 0.012f)), tilt));
+            draft.Glow.Add(Shapes.Cone(0.009f, 0f, height, 5), world.Accent, ModelBuilder.Place(new Vector3(random.Range(-0.012f, 0.012f), 0.01f, random.Range(-0.012f, 0.012f)), tilt));
         }
 
         return draft.Build();

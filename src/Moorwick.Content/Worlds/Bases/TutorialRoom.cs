@@ -83,8 +83,8 @@ public static class TutorialRoom
     private static Model RugModel()
     {
         var draft = new ModelDraft("Rug");
-        var rug = Terrain.Slab(_ => 0.2f, (_, _) => 0.004f, rings: 4, segments: 24).Warp(p => p with { X = p.X * 1.4f });
-        draft.Solid.Add(rug, (p, _) => new Vector2(p.X / 1.4f, p.Z).Length() > 0.16f ? RugBorder : Rug, Matrix4x4.Identity, Shading.Smooth);
+        var rug = Terrain.Slab(_ => 0.15f, (_, _) => 0.004f, rings: 4, segments: 24).Warp(p => p with { X = p.X * 1.4f });
+        draft.Solid.Add(rug, (p, _) => new Vector2(p.X / 1.4f, p.Z).Length() > 0.12f ? RugBorder : Rug, Matrix4x4.Identity, Shading.Smooth);
         return draft.Build(0.3f, groundHeight: 0f);
     }
 

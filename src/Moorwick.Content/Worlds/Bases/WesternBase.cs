@@ -11,21 +11,16 @@ public static class WesternBase
     private const float Radius = 0.46f;
     private const float Surface = 0.06f;
 
-    private static readonly Color Sand = ModelDraft.Rgb(232, 168, 100);
-    private static readonly Color Dust = ModelDraft.Rgb(214, 142, 82);
-    private static readonly Color RedRock = ModelDraft.Rgb(190, 96, 56);
-    private static readonly Color PaleRock = ModelDraft.Rgb(222, 140, 86);
-    private static readonly Color DarkRock = ModelDraft.Rgb(150, 72, 44);
 
-    public static void Build(DioramaKit kit, Transform root, int level)
+    public static void Build(WorldTheme world, DioramaKit kit, Transform root, int level)
     {
         var noise = new ValueNoise((ulong)level * 97UL + 11UL);
         float Ground(float x, float z) => Surface + (0.008f * noise.Lumpy(new Vector3(x * 6f, 4f, z * 6f)));
         var plot = new DioramaPlot(kit, root, level, Ground);
-        plot.Model("Base", () => Desert(Ground, noise));
+        plot.Model("Base", () => Desert(world, Ground, noise));
         float side = level % 2 == 0 ? -1f : 1f;
         float mx = side * 0.22f, mz = 0.22f;
-        plot.Model("Mesa", () => Mesa((ulong)level, 0.2f + (0.03f * (level % 3))), new Vector3(mx, Surface - 0.01f, mz), yaw: level * 40f);
+        plot.Model("Mesa", () => Mesa(world, (ulong)level, 0.2f + (0.03f * (level % 3))), new Vector3(mx, Surface - 0.01f, mz), yaw: level * 40f);
         plot.Take(mx, mz, 0.16f);
         switch (level % 3)
         {
@@ -49,16 +44,18 @@ public static class WesternBase
         plot.FillTo(30, [PropKind.Rocks, PropKind.Cactus, PropKind.Bush], 0.18f, 0.43f, 0.04f, 0.3f, 0.45f);
     }
 
-    private static Model Desert(Func<float, float, float> ground, ValueNoise noise)
+    private static Model Desert(WorldTheme world, Func<float, float, float> ground, ValueNoise noise)
     {
+        var sand = Color.Lerp(world.Ground, world.BaseTop, 0.3f);
+        var dust = Color.Lerp(world.Ground, world.BaseSide, 0.25f);
         var draft = new ModelDraft("Desert base");
         var shape = Terrain.Slab(a => Radius * (1f + (0.04f * noise.Sample(new Vector3(MathF.Cos(a) * 3f, 5f, MathF.Sin(a) * 3f)))), ground, rings: 12, segments: 44);
-        draft.Solid.Add(shape, (p, n) => n.Y < 0.4f ? Band(p.Y) : Color.Lerp(Sand, Dust, Math.Clamp(0.5f + (1.5f * noise.Sample(p * 25f)), 0f, 1f)), Matrix4x4.Identity);
+        draft.Solid.Add(shape, (p, n) => n.Y < 0.4f ? Band(world, p.Y) : Color.Lerp(sand, dust, Math.Clamp(0.5f + (1.5f * noise.Sample(p * 25f)), 0f, 1f)), Matrix4x4.Identity);
         return draft.Build(0.5f, groundHeight: null);
     }
 
     /// <summary>A flat-topped butte: a lumpy outline raised in two steps, striped in layers of rock.</summary>
-    private static Model Mesa(ulong seed, float height)
+    private static Model Mesa(WorldTheme world, ulong seed, float height)
     {
         var noise = new ValueNoise(seed + 400UL);
         var draft = new ModelDraft("Mesa");
@@ -68,14 +65,15 @@ public static class WesternBase
             float r = radius * (1f + (0.25f * noise.Sample(new Vector3(MathF.Cos(a) * 2f, 1f, MathF.Sin(a) * 2f))));
             return new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
         })];
-        draft.Solid.Add(Extrusion.Extrude(Outline(0.15f), height * 0.35f, 0.02f), (p, n) => n.Y > 0.9f ? Sand : Band(p.Y), Matrix4x4.Identity);
-        draft.Solid.Add(Extrusion.Extrude(Outline(0.1f), height, 0.012f), (p, n) => n.Y > 0.9f ? Dust : Band(p.Y), Matrix4x4.Identity);
+        draft.Solid.Add(Extrusion.Extrude(Outline(0.15f), height * 0.35f, 0.02f), (p, n) => n.Y > 0.9f ? world.Ground : Band(world, p.Y), Matrix4x4.Identity);
+        draft.Solid.Add(Extrusion.Extrude(Outline(0.1f), height, 0.012f), (p, n) => n.Y > 0.9f ? Color.Lerp(world.Ground, world.BaseSide, 0.25f) : Band(world, p.Y), Matrix4x4.Identity);
         return draft.Build(0.5f, groundHeight: 0f);
     }
 
-    private static Color Band(float y)
+    /// <summary>The hub picture's striped mesa: layers of the base's rock, lighter and darker.</summary>
+    private static Color Band(WorldTheme world, float y)
     {
         float band = MathF.Sin(y * 120f);
-        return band > 0.55f ? PaleRock : band < -0.6f ? DarkRock : RedRock;
+        return band > 0.55f ? world.BaseTop : band < -0.6f ? Color.Lerp(world.BaseSide, world.Ink, 0.3f) : world.BaseSide;
     }
 }
