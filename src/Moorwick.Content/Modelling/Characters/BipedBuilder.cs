@@ -22,7 +22,7 @@ public static class BipedBuilder
         var body = Solid("Body", b =>
         {
             Vector2[] profile = [new(0f, -0.04f), new(0.11f * g, -0.03f), new(0.155f * g, 0.06f), new(0.15f * g, 0.18f), new(0.125f, 0.3f), new(0.06f, 0.35f), new(0f, 0.35f)];
-            b.Add(Shapes.Lathe([.. profile.Select(p => new Vector2(p.X * h, p.Y * h))], 14), (p, n) => BodyPaint(kind, look, p / h, n), Matrix4x4.Identity, Shading.Smooth);
+            b.Add(Shapes.Lathe([.. Densify(profile, 0.01f).Select(p => new Vector2(p.X * h, p.Y * h))], 20), (p, n) => BodyPaint(kind, look, p / h, n), Matrix4x4.Identity, Shading.Smooth);
             if (kind == CharacterKind.Astronaut)
             {
                 b.Add(Shapes.RoundedBox(new Vector3(0.22f, 0.24f, 0.1f) * h, 0.03f * h), look.Secondary, Place(new Vector3(0f, 0.17f * h, -0.15f * h)), Shading.Smooth);
@@ -40,6 +40,25 @@ public static class BipedBuilder
             new(JointPaths.LegLeft, new Vector3(-0.08f * h * g, hipY, 0f), leg),
             new(JointPaths.LegRight, new Vector3(0.08f * h * g, hipY, 0f), leg),
         ]);
+    }
+
+    /// <summary>
+    /// The profile with a ring at least every <paramref name="step"/> of height, so that the bands of clothing painted
+    /// on it change colour at their edge instead of fading across a tall facet.
+    /// </summary>
+    private static List<Vector2> Densify(Vector2[] profile, float step)
+    {
+        var dense = new List<Vector2> { profile[0] };
+        for (int i = 1; i < profile.Length; i++)
+        {
+            int parts = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(profile[i].Y - profile[i - 1].Y) / step));
+            for (int k = 1; k <= parts; k++)
+            {
+                dense.Add(Vector2.Lerp(profile[i - 1], profile[i], k / (float)parts));
+            }
+        }
+
+        return dense;
     }
 
     private static Color BodyPaint(CharacterKind kind, CharacterLook look, Vector3 p, Vector3 n)
@@ -109,7 +128,7 @@ public static class BipedBuilder
         {
             case HeadGear.SpaceHelmet:
                 Blob(b, centre, new Vector3(r * 1.12f), ToyColors.White);
-                Blob(b, centre + new Vector3(0f, 0f, r * 0.42f), new Vector3(r * 0.85f, r * 0.72f, r * 0.72f), ModelDraft.Rgb(40, 70, 120));
+                Blob(b, centre + new Vector3(0f, 0f, r * 0.52f), new Vector3(r * 0.85f, r * 0.72f, r * 0.74f), ModelDraft.Rgb(40, 70, 120));
                 Eyes(b, eyes + new Vector3(0f, 0f, r * 0.3f), new Vector3(r * 0.36f, 0f, 0f), Vector3.UnitZ, eyeSize, ToyColors.Black);
                 b.Add(Shapes.Cylinder(r * 0.9f, r * 0.2f, 14), look.Secondary, Place(new Vector3(0f, -r * 0.05f, 0f)), Shading.Smooth);
                 return;
