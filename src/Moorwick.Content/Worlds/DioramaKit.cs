@@ -80,6 +80,11 @@ public sealed class DioramaKit(ContentBundle bundle, string folder, KitMaterials
             }
 
             player.Clip = clips[0];
+            // Placed in a running world the player was enabled before it had a clip, so it starts the idle itself.
+            if (player.IsActiveAndEnabled)
+            {
+                player.Play();
+            }
         }
 
         return root;
