@@ -48,6 +48,10 @@ public sealed class CharacterPlaybackTests
         }
 
         Assert.True(highest > 90f, $"the arm rose to {highest} degrees when cheering");
+        // What an enemy's hit reaction sets, before its trigger.
+        animator.SetFloat("HitValue", 0.5f);
+        animator.SetBool("CanReact", false);
+        Assert.Equal(0.5f, animator.GetFloat("HitValue"));
         animator.SetTrigger("hit");
         for (int i = 0; i < 60; i++)
         {

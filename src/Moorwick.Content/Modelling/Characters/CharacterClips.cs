@@ -74,12 +74,15 @@ public static class CharacterClips
 
     /// <summary>
     /// A controller with one state per clip (the first clip's is the default) and one trigger per state, named as
-    /// it, that leads to it from any state; states that play once go back to the default when they end.
+    /// it, that leads to it from any state; states that play once go back to the default when they end. It also
+    /// holds the values an enemy's hit reaction sets: "HitValue" (which hit or death to show) and "CanReact".
     /// </summary>
     public static AnimatorController Controller(string name, IReadOnlyList<AnimationClip> clips)
     {
         ArgumentNullException.ThrowIfNull(clips);
         var controller = new AnimatorController(name);
+        controller.AddParameter("HitValue", AnimatorParameterType.Float);
+        controller.AddParameter("CanReact", AnimatorParameterType.Bool).defaultBool = true;
         foreach (var clip in clips)
         {
             controller.AddState(clip.Name, clip);
