@@ -74,10 +74,10 @@ public static class DinoBase
         smoke.Shape = ParticleShape.Cone;
         smoke.ShapeAngle = 12f;
         smoke.ShapeRadius = 0.01f;
-        smoke.EmissionRate = 5f;
+        smoke.EmissionRate = 7f;
         smoke.StartLifetime = 4f;
-        smoke.StartSpeed = 0.008f;
-        smoke.StartSize = 0.012f;
+        smoke.StartSpeed = 0.01f;
+        smoke.StartSize = 0.022f;
         smoke.GravityModifier = -0.0006f;
         smoke.MaxParticles = 30;
         smoke.StartColor = new Color(0.55f, 0.52f, 0.5f, 0.8f);
