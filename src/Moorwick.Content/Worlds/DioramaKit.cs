@@ -102,9 +102,6 @@ public sealed class DioramaKit(ContentBundle bundle, string folder, KitMaterials
         return material;
     }
 
-    /// <summary>The clips of a character, by name, as stored in the bundle.</summary>
-    public IReadOnlyList<AnimationClip> Clips(CharacterKind kind) => CharacterParts(kind).Clips;
-
     private CharacterAssets CharacterParts(CharacterKind kind)
     {
         if (!_characters.TryGetValue(kind, out var parts))

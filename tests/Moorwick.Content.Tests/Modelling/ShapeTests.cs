@@ -58,6 +58,19 @@ public sealed class ShapeTests
     }
 
     [Fact]
+    public void A_noisy_plane_faces_up_over_its_whole_grid()
+    {
+        var plane = Shapes.Plane(2f, 1f, 8, 4, (x, z) => 0.1f * MathF.Sin(x * 3f) * MathF.Cos(z * 5f));
+        var mesh = new ModelBuilder().Add(plane, Color.White, Shading.Smooth).Build("sea", occlusion: 0f);
+        AssertWellFormed(mesh);
+        Assert.Equal(8 * 4 * 2, mesh.Triangles.Count / 3);
+        Assert.All(mesh.Normals, n => Assert.True(n.Y > 0.5f));
+        Assert.Equal(2f, mesh.Bounds.Size.X, 3);
+        Assert.Equal(1f, mesh.Bounds.Size.Z, 3);
+        Assert.InRange(mesh.Bounds.Size.Y, 0.1f, 0.2f);
+    }
+
+    [Fact]
     public void Smooth_shading_blends_round_surfaces_but_keeps_sharp_edges()
     {
         var sphere = new ModelBuilder().Add(Shapes.Sphere(1f, 16, 6), Color.White, Shading.Smooth).Build("ball", occlusion: 0f);
