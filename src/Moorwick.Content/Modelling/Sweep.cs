@@ -43,19 +43,24 @@ public static class Sweep
             }
         }
 
+        // Each side faces away from the section's inside across its own edge, which holds in notches too.
+        float winding = Extrusion.SignedArea(section) > 0f ? 1f : -1f;
         for (int p = 0; p + 1 < path.Count; p++)
         {
+            var (normal, binormal) = frames[p];
             for (int i = 0; i < n; i++)
             {
                 int a = (p * row) + i;
-                var centre = (path[p] + path[p + 1]) * 0.5f;
-                var outward = ((shape.Positions[a] + shape.Positions[a + row + 1]) * 0.5f) - centre;
+                var edge = section[(i + 1) % n] - section[i];
+                var outward = ((normal * edge.Y) - (binormal * edge.X)) * winding;
                 shape.AddQuad(a, a + 1, a + row + 1, a + row, outward);
             }
         }
 
-        Cap(shape, 0, row, n, path[0], path[0] - path[1]);
-        Cap(shape, (path.Count - 1) * row, row, n, path[^1], path[^1] - path[^2]);
+        // Ear clipping rather than a fan, so that sections with notches (a rail's profile) close without overlaps.
+        var cap = Extrusion.Triangulate(section);
+        Cap(shape, 0, cap, path[0] - path[1]);
+        Cap(shape, (path.Count - 1) * row, cap, path[^1] - path[^2]);
         return shape;
     }
 
@@ -69,12 +74,11 @@ public static class Sweep
         })];
     }
 
-    private static void Cap(Shape shape, int first, int row, int n, Vector3 centre, Vector3 outward)
+    private static void Cap(Shape shape, int first, List<int> triangles, Vector3 outward)
     {
-        int middle = shape.AddVertex(centre, new Vector2(0.5f, 0.5f));
-        for (int i = 0; i < n; i++)
+        for (int t = 0; t + 2 < triangles.Count; t += 3)
         {
-            shape.AddTriangle(middle, first + i, first + i + 1, outward);
+            shape.AddTriangle(first + triangles[t], first + triangles[t + 1], first + triangles[t + 2], outward);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moorwick.Content.Modelling;
 using Moorwick.Content.Modelling.Characters;
 using Moorwick.Content.Modelling.Props;
 using Zelvin.Engine.Animation;
@@ -25,6 +26,10 @@ public sealed class PropAndCharacterTests
         foreach (var piece in model.Pieces)
         {
             AssertWellFormed(piece.Mesh);
+            if (piece.Surface != Surface.Thin)
+            {
+                Assert.True(OpenEdges(piece.Mesh) == 0, $"{piece.Name} has {OpenEdges(piece.Mesh)} open edges");
+            }
         }
 
         var min = model.Pieces.Select(p => p.Mesh.Bounds.Min).Aggregate(Vector3.Min);

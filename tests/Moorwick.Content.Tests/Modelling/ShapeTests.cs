@@ -15,6 +15,9 @@ public sealed class ShapeTests
         return new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
     })];
 
+    /// <summary>An I-shaped section, notched on both sides.</summary>
+    private static readonly Vector2[] Rail = [new(-0.4f, -0.5f), new(0.4f, -0.5f), new(0.4f, -0.3f), new(0.1f, -0.3f), new(0.1f, 0.3f), new(0.4f, 0.3f), new(0.4f, 0.5f), new(-0.4f, 0.5f), new(-0.4f, 0.3f), new(-0.1f, 0.3f), new(-0.1f, -0.3f), new(-0.4f, -0.3f)];
+
     /// <summary>Solid shapes with the volume each should enclose (0 where only its sign is checked).</summary>
     public static TheoryData<string, float> Solids => new()
     {
@@ -27,6 +30,7 @@ public sealed class ShapeTests
         { "bevelled concave star", 0f },
         { "mirrored star", 0f },
         { "tube", 0f },
+        { "swept notched section", 0f },
         { "terrain slab", 0f },
     };
 
@@ -122,6 +126,7 @@ public sealed class ShapeTests
             "capsule" => Shapes.Capsule(0.3f, 0.5f),
             "sphere" => Shapes.Sphere(1f, 48, 16),
             "bevelled concave star" or "mirrored star" => Extrusion.Extrude(Star, 0.3f, 0.05f),
+            "swept notched section" => Sweep.Along([Vector3.Zero, new Vector3(0.5f, 0.1f, 0f), new Vector3(1f, 0f, 0.2f)], Rail, _ => 1f),
             "tube" => Sweep.Tube(Sweep.Curve(Vector3.Zero, new Vector3(1f, 1f, 0f), new Vector3(2f, 0f, 1f), 12), t => 0.2f - (0.1f * t)),
             _ => Terrain.Slab(a => 1f + (0.2f * MathF.Sin(a * 3f)), (x, z) => 0.3f + (0.1f * MathF.Sin(x * 4f) * MathF.Cos(z * 3f))),
         };

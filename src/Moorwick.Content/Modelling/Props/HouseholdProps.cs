@@ -8,9 +8,6 @@ public static class HouseholdProps
 {
     public const float CrateSize = 0.07f;
 
-    /// <summary>Lays a half cylinder made along +Y with its round side towards +Z on its side: along +X, round side up.</summary>
-    private static readonly Matrix4x4 LidTurn = Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateRotationX(-MathF.PI / 2f);
-
     public static Model Crate()
     {
         var draft = new ModelDraft("Crate");
@@ -48,17 +45,23 @@ public static class HouseholdProps
         var draft = new ModelDraft("Chest");
         var size = new Vector3(0.09f, 0.045f, 0.06f);
         draft.Solid.Add(Shapes.BevelledBox(size, 0.004f), ToyColors.Wood, Place(new Vector3(0f, size.Y / 2f, 0f)));
-        var lid = Shapes.BevelledCylinder(size.Z / 2f, size.X, 0.004f, 12).Warp(p => p with { Z = MathF.Max(p.Z, 0f) * 0.9f });
-        draft.Solid.Add(lid, ToyColors.Wood, LidTurn * Matrix4x4.CreateTranslation(-size.X / 2f, size.Y, 0f));
+        draft.Solid.Add(Dome(size.Z / 2f, size.X), ToyColors.Wood, Matrix4x4.CreateTranslation(-size.X / 2f, size.Y, 0f));
         foreach (float x in new[] { -0.03f, 0.03f })
         {
             draft.Solid.Add(Shapes.BevelledBox(new Vector3(0.008f, size.Y + 0.002f, size.Z + 0.004f), 0.001f), ToyColors.Gold, Place(new Vector3(x, size.Y / 2f, 0f)));
-            var band = Shapes.Cylinder(size.Z / 2f + 0.002f, 0.008f, 12).Warp(p => p with { Z = MathF.Max(p.Z, 0f) * 0.9f });
-            draft.Solid.Add(band, ToyColors.Gold, LidTurn * Matrix4x4.CreateTranslation(x - 0.004f, size.Y, 0f));
+            draft.Solid.Add(Dome((size.Z / 2f) + 0.002f, 0.008f), ToyColors.Gold, Matrix4x4.CreateTranslation(x - 0.004f, size.Y, 0f));
         }
 
         draft.Solid.Add(Shapes.BevelledBox(new Vector3(0.014f, 0.018f, 0.006f), 0.002f), ToyColors.Gold, Place(new Vector3(0f, size.Y, -size.Z / 2f - 0.002f)));
         return draft.Build();
+    }
+
+    /// <summary>A closed half-cylinder lying along +X from x = 0, its flat side down on y = 0, a little lower than round.</summary>
+    private static Shape Dome(float radius, float length)
+    {
+        // The arc in the extrusion's x, z plane; turning the extrusion's +Y onto +X stands it up.
+        Vector2[] arc = [.. Enumerable.Range(0, 9).Select(i => i * MathF.PI / 8f).Select(a => new Vector2(-radius * 0.9f * MathF.Sin(a), radius * MathF.Cos(a)))];
+        return Extrusion.Extrude(arc, length).Warp(p => new Vector3(p.Y, -p.X, p.Z));
     }
 
     public static Model Lantern()
