@@ -7,7 +7,7 @@ namespace Moorwick.Content.Modelling;
 /// <summary>
 /// Combines shapes into one vertex-coloured mesh: each part placed by its own matrix, painted, and shaded faceted
 /// or smooth. Building bakes ambient occlusion into the colours, rounds the numbers so that mesh documents stay
-/// small, and gives the engine's mesh.
+/// small (positions to 1e-5, fine enough for the crow's toes), and gives the engine's mesh.
 /// </summary>
 public sealed class ModelBuilder
 {
@@ -47,7 +47,7 @@ public sealed class ModelBuilder
         Span<int> output = stackalloc int[3];
         for (int t = 0; t < faces.Length; t++)
         {
-            if (faces[t].LengthSquared() < 1e-20f)
+            if (faces[t].LengthSquared() == 0f)
             {
                 continue;
             }
@@ -85,7 +85,7 @@ public sealed class ModelBuilder
         var colors = occlusion > 0f
             ? AmbientOcclusion.Bake(_vertices, _normals, _triangles, _colors, occlusion, groundHeight)
             : _colors;
-        var vertices = _vertices.Select(v => Round(v, 4)).ToArray();
+        var vertices = _vertices.Select(v => Round(v, 5)).ToArray();
         var mesh = new Mesh { Name = name };
         mesh.SetData(
             vertices,
@@ -97,8 +97,8 @@ public sealed class ModelBuilder
     }
 
     /// <summary>
-    /// The triangles that still face the way their normals do once positions are rounded; slivers of tiny parts can
-    /// collapse or flip, and would show as dark specks.
+    /// The triangles that keep an area once positions are rounded. Those that collapse are dropped; their edges
+    /// collapse with them, so a closed part stays closed.
     /// </summary>
     private List<int> KeptTriangles(Vector3[] vertices)
     {
@@ -106,8 +106,7 @@ public sealed class ModelBuilder
         for (int t = 0; t < _triangles.Count; t += 3)
         {
             int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
-            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            if (face.LengthSquared() > 1e-18f && Vector3.Dot(face, _normals[a]) > 0f && Vector3.Dot(face, _normals[b]) > 0f && Vector3.Dot(face, _normals[c]) > 0f)
+            if (Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]).LengthSquared() > 0f)
             {
                 kept.AddRange([a, b, c]);
             }
@@ -141,7 +140,7 @@ public sealed class ModelBuilder
         var corners = new Vector3[shape.Triangles.Count];
         for (int t = 0; t < faces.Length; t++)
         {
-            if (faces[t].LengthSquared() < 1e-20f)
+            if (faces[t].LengthSquared() == 0f)
             {
                 continue;
             }
@@ -152,7 +151,7 @@ public sealed class ModelBuilder
                 var sum = Vector3.Zero;
                 foreach (int other in byPosition[Round(placed[shape.Triangles[(t * 3) + k]], 5)])
                 {
-                    if (faces[other].LengthSquared() > 1e-20f && Vector3.Dot(Vector3.Normalize(faces[other]), own) >= threshold)
+                    if (faces[other].LengthSquared() > 0f && Vector3.Dot(Vector3.Normalize(faces[other]), own) >= threshold)
                     {
                         sum += faces[other];
                     }

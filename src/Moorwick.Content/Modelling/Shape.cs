@@ -23,11 +23,11 @@ public sealed class Shape
         return Positions.Count - 1;
     }
 
-    /// <summary>Adds a triangle facing <paramref name="outward"/>; a degenerate one is dropped.</summary>
+    /// <summary>Adds a triangle facing <paramref name="outward"/>; one with no area at all (two corners on one point) is dropped, however small the others are.</summary>
     public void AddTriangle(int a, int b, int c, Vector3 outward)
     {
         var face = Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]);
-        if (face.LengthSquared() < 1e-16f)
+        if (face.LengthSquared() == 0f)
         {
             return;
         }

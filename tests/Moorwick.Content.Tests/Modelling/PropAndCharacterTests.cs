@@ -63,6 +63,7 @@ public sealed class PropAndCharacterTests
             foreach (var piece in joint.Model?.Pieces ?? [])
             {
                 AssertWellFormed(piece.Mesh);
+                Assert.True(piece.Surface == Surface.Thin || OpenEdges(piece.Mesh) == 0, $"{kind} {joint.Name} has {OpenEdges(piece.Mesh)} open edges");
             }
         }
 
