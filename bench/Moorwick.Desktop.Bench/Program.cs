@@ -9,7 +9,7 @@ using Zelvin.Engine.UI;
 
 // Frame rate of the window with vsync off, under whatever display runs it (Xvfb with software GL on CI machines).
 // Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --no-msaa]
-if (!DesktopWindow.CanOpen(out var problem))
+if (!DisplayProbe.CanOpenWindow(out var problem))
 {
     Console.Error.WriteLine(problem);
     return 1;
