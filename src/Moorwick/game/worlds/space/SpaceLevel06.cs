@@ -1,6 +1,7 @@
 using Zelvin.Engine.Animation;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Hosting;
+using Zelvin.Engine.Logging;
 using Zelvin.Engine.Physics;
 
 namespace Zelvin.Cairnpath.Legacy;
@@ -38,8 +39,14 @@ public sealed class SpaceLevel06 : Behaviour
             return;
         }
 
+        if (tablet == null)
+        {
+            Log.Error("[ERROR] SpaceLevel06.OnUseItem: No tablet to give the artefact's buttons to.", this);
+            return;
+        }
+
         _tabletInHand = true;
-        tablet?.SetActive(true);
+        tablet.SetActive(true);
         slot.ClearItem();
         HostEvents.Raise(World, CapsuleReportEvent, ("state", "tablet"));
     }

@@ -1,4 +1,5 @@
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Logging;
 
 namespace Zelvin.Cairnpath.Legacy;
 
@@ -32,6 +33,11 @@ public sealed class SpaceManager : WorldLevelManager<SpaceManager>
     public override void OnEnterLevel(GameLevel level)
     {
         _currentLevel = level;
+        if (level <= GameLevel.Level06 && ScriptOf(level) == null)
+        {
+            Log.Error($"[ERROR] SpaceManager.OnEnterLevel: No level script set for {level}.", this);
+        }
+
         switch (level)
         {
             case GameLevel.Level02: level02?.OnEnterLevel(); break;
@@ -100,4 +106,14 @@ public sealed class SpaceManager : WorldLevelManager<SpaceManager>
     public override void OnDestructibleDestroyed(Destructible.Type i_type, Weapon i_weapon)
     {
     }
+
+    private Behaviour? ScriptOf(GameLevel level) => level switch
+    {
+        GameLevel.Level01 => level01,
+        GameLevel.Level02 => level02,
+        GameLevel.Level03 => level03,
+        GameLevel.Level04 => level04,
+        GameLevel.Level05 => level05,
+        _ => level06,
+    };
 }
