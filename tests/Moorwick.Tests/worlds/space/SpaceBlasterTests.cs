@@ -140,6 +140,28 @@ public sealed class SpaceBlasterTests : IDisposable
     }
 
     [Fact]
+    public void Two_shots_reaching_an_asteroid_in_the_same_step_blow_it_up_once_and_the_second_flies_on()
+    {
+        var scene = new SpaceScene();
+        scene.Load(_game);
+        scene.PlayUpTo(_game, GameLevel.Level02);
+        var asteroid = scene.Find(GameLevel.Level02, "Field/Asteroid1");
+        var shots = new[] { 0.3f, 0.31f }.Select(gap =>
+        {
+            var shot = _game.World.Instantiate(scene.ShotTemplate.SceneObject, null, asteroid.Transform.Position - new Vector3(0f, 0f, 0.7f + gap)).GetComponent<BlasterShot>()!;
+            shot.Shot(Vector3.UnitZ);
+            return shot;
+        }).ToArray();
+        _sounds.Clear();
+
+        _game.StepUntil(() => asteroid.IsDestroyed);
+
+        Assert.Equal(["explosion"], _sounds);
+        Assert.Single(_game.Events, e => e.Name == Destructible.ReportEvent && e.Field("state") == "destroyed");
+        Assert.Single(shots, s => !s.IsDestroyed);
+    }
+
+    [Fact]
     public void The_enemy_level_fires_the_same_template_a_third_the_size_and_two_and_a_half_times_slower()
     {
         var scene = new SpaceScene();
