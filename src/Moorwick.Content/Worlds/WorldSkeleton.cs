@@ -45,6 +45,9 @@ public sealed class WorldSkeleton(WorldTheme world, SharedWorldKit kit, ContentB
         var hud = kit.Hud(scene);
         hud.torchLight = AddTorch(camera);
         var particles = AddPickUpParticles(camera);
+        var burst = particles.SceneObject.AddComponent<PickUpBurst>();
+        burst._particles = particles;
+        burst._image = hud._backpackInventoryAndroid!.particlesImage;
         foreach (var inventory in new[] { hud._backpackInventoryAndroid!, hud._backpackInventoryIos! })
         {
             inventory.particles = particles;

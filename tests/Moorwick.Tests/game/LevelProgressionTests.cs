@@ -41,6 +41,23 @@ public sealed class LevelProgressionTests : IDisposable
     }
 
     [Fact]
+    public void A_marker_takes_its_hint_once_on_its_first_frame_and_a_level_beyond_the_hints_shows_an_empty_clue()
+    {
+        _game.WriteTablesAndFlags();
+        Services.Ready(_game);
+        var scene = new CoreScene(withMap: false);
+        var first = scene.AddMarker(GameLevel.Level01, scene.Manager);
+        var fifth = scene.AddMarker(GameLevel.Level05, scene.Manager);
+        scene.Load(_game);
+        Services.Change(_game, Language.Fra);
+
+        fifth.OnTrackingFound();
+
+        Assert.Equal(("ENG first", ""), (first.hintText, fifth.hintText));
+        Assert.Equal(("", true), ((string)_game.Events.Last(e => e.Name == UIManager.ClueReportEvent).Fields[0].Value, scene.Hud.CluesOn));
+    }
+
+    [Fact]
     public void Two_finds_within_the_delay_run_two_level_ends_and_the_second_leaves_the_opening_map_alone()
     {
         var scene = new CoreScene();
