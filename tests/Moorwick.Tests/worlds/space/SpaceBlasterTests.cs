@@ -9,7 +9,7 @@ namespace Moorwick.Tests.Worlds.Space;
 
 public sealed class SpaceBlasterTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestWorld _game = new();
     private readonly List<string> _sounds;
 
     public SpaceBlasterTests() => _sounds = RecordingAudio.For(_game.World).Started;

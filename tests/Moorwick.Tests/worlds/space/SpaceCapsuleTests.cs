@@ -8,7 +8,7 @@ namespace Moorwick.Tests.Worlds.Space;
 
 public sealed class SpaceCapsuleTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestWorld _game = new();
 
     public void Dispose() => _game.Dispose();
 

@@ -7,7 +7,7 @@ namespace Moorwick.Tests.Worlds.Space;
 
 public sealed class SpaceProgressionTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestWorld _game = new();
     private readonly List<string> _sounds;
 
     public SpaceProgressionTests() => _sounds = RecordingAudio.For(_game.World).Started;

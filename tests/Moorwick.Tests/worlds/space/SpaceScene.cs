@@ -1,5 +1,4 @@
 using System.Numerics;
-using Moorwick.Tests.Support;
 using Zelvin;
 using Zelvin.Cairnpath.Legacy;
 using Zelvin.Engine.Animation;
@@ -61,7 +60,7 @@ public sealed class SpaceScene
     /// <summary>The shot template, outside the scene: slow enough to be seen step by step, with its own impact burst.</summary>
     public BlasterShot ShotTemplate { get; }
 
-    public void Load(GameFixture game)
+    public void Load(TestWorld game)
     {
         game.World.Scenes.LoadScene(Scene);
         game.Driver.Step();
@@ -83,7 +82,7 @@ public sealed class SpaceScene
             .FirstOrDefault(t => animator.GetCurrentAnimatorStateInfo(0).IsName(t)) ?? "Idle";
 
     /// <summary>Presses and releases the primary button at <paramref name="screenPoint"/>, one frame each.</summary>
-    public static void Tap(GameFixture game, Vector2 screenPoint)
+    public static void Tap(TestWorld game, Vector2 screenPoint)
     {
         var input = EventSystem.For(game.World).Input;
         input.MovePointer(screenPoint);
@@ -94,7 +93,7 @@ public sealed class SpaceScene
     }
 
     /// <summary>Points the aim at what the camera sees at <paramref name="worldPoint"/>.</summary>
-    public void AimAt(GameFixture game, Vector3 worldPoint)
+    public void AimAt(TestWorld game, Vector3 worldPoint)
     {
         var camera = Camera.Main(game.World)!;
         var screen = camera.WorldToScreenPoint(worldPoint);
@@ -102,7 +101,7 @@ public sealed class SpaceScene
     }
 
     /// <summary>Plays the world up to <paramref name="level"/>, entered and waiting for its goal.</summary>
-    public void PlayUpTo(GameFixture game, GameLevel level)
+    public void PlayUpTo(TestWorld game, GameLevel level)
     {
         if (level > GameLevel.Level01)
         {
@@ -128,7 +127,7 @@ public sealed class SpaceScene
         }
     }
 
-    private void Finish(GameFixture game, GameLevel level)
+    private void Finish(TestWorld game, GameLevel level)
     {
         switch (level)
         {
