@@ -125,7 +125,7 @@ public sealed class EnnemyCharacterTests : IDisposable
         Shoot(goblin, "Arrow(Clone)");
 
         Assert.True(goblin.Dead);
-        Assert.Equal(2, _world.Game.Log.Containing("[ERROR] EnnemyCharacter:").Count);
+        Assert.Equal(2, _world.Game.Log.Containing("has no Pirates manager to report to.").Count);
     }
 
     private EnnemyCharacter Goblin(string name, Vector3 position, SceneObject? parent = null)

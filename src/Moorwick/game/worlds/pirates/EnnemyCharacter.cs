@@ -54,7 +54,7 @@ public sealed class EnnemyCharacter : Behaviour
             appearWhenDead.SetActive(false);
         }
 
-        if (level is GameLevel.Level03 or GameLevel.Level05 && RequireManager() is { } manager)
+        if (level is (GameLevel.Level03 or GameLevel.Level05) && RequireManager(nameof(FirstFrame)) is { } manager)
         {
             if (level == GameLevel.Level05)
             {
@@ -144,7 +144,7 @@ public sealed class EnnemyCharacter : Behaviour
 
     private void TellManagerOfDeath()
     {
-        if (level is not (GameLevel.Level03 or GameLevel.Level05) || RequireManager() is not { } manager)
+        if (level is not (GameLevel.Level03 or GameLevel.Level05) || RequireManager(nameof(CountHit)) is not { } manager)
         {
             return;
         }
@@ -174,12 +174,12 @@ public sealed class EnnemyCharacter : Behaviour
         }
     }
 
-    private PiratesManager? RequireManager()
+    private PiratesManager? RequireManager(string operation)
     {
         var manager = PiratesManager.singleton;
         if (manager == null)
         {
-            Log.Error($"[ERROR] EnnemyCharacter: {Name} of {level} has no Pirates manager to report to.", this);
+            Log.Error($"[ERROR] EnnemyCharacter.{operation}: {Name} of {level} has no Pirates manager to report to.", this);
         }
 
         return manager;
