@@ -194,6 +194,30 @@ public sealed class PiratesManagerTests : IDisposable
     }
 
     [Fact]
+    public void With_no_optional_pieces_every_level_comes_and_goes_and_only_the_missing_boat_is_reported()
+    {
+        Manager.goblinsLevelItemsToUse.Add(ItemType.CROSSBOW);
+        Manager.islandLevelItemsToUse.Add(ItemType.SWORD01);
+        Manager.GoblinsLevel_PopEnnemy();
+        Manager.GoblinsLevel_GoblinDead();
+        Manager.IslandLevel_PopEnnemy();
+        Manager.IslandLevel_EnnemyDead();
+        Manager.OnUseItem(ItemType.POTION_FORCE);
+
+        foreach (var level in Enum.GetValues<GameLevel>())
+        {
+            Manager.OnEnterLevel(level);
+            Manager.OnUseItem(_world.Stored(level == GameLevel.Level03 ? ItemType.CROSSBOW : ItemType.SWORD01));
+            Manager.OnExitLevel(level);
+        }
+
+        _world.Step();
+        Assert.Single(_world.Game.Log.Containing("[ERROR]"));
+        Assert.Single(_world.Game.Log.Containing("[ERROR] PiratesManager.OnEnterLevel:"));
+        Assert.True(Manager.crossbowInHand && Manager.sword01InHand);
+    }
+
+    [Fact]
     public void The_island_opens_once_the_pirates_are_beaten_and_the_sword_is_put_away_for_good_when_its_enemies_die()
     {
         var island = _world.Object("Island");
