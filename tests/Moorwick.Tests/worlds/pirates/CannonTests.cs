@@ -65,6 +65,7 @@ public sealed class CannonTests : IDisposable
         Assert.True(_cannon.explosionParticles!.IsPlaying);
         Assert.True(PiratesWorld.InState(animator, Cannon.ShotTrigger));
         Assert.Equal(["cannonShot"], _world.Sounds);
+        Assert.Equal(["Cannon:Cannon"], _world.Reported(PiratesReport.ShotEvent, "weapon"));
     }
 
     [Fact]

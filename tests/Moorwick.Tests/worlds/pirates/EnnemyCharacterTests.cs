@@ -45,6 +45,7 @@ public sealed class EnnemyCharacterTests : IDisposable
         Assert.True(reward.ActiveSelf);
         Assert.True(_world.Manager.goblinsDead);
         Assert.Equal(["Level04"], _world.LevelEnds);
+        Assert.Equal(["Goblin:hit", "Goblin:hit", "Goblin:dead"], _world.Reported(PiratesReport.EnemyEvent, "state"));
     }
 
     [Fact]

@@ -94,6 +94,9 @@ public sealed class PiratesManagerTests : IDisposable
         _world.Advance(0.2f);
         Assert.False(other.ActiveSelf);
 
+        Assert.Equal(
+            ["ShovelWarning:shown", "ShovelWarning:hidden", "GoblinsWarning:shown", "GoblinsWarning:hidden", "OtherWarning:shown", "OtherWarning:hidden"],
+            _world.Reported(PiratesReport.WarningEvent, "state"));
         Manager.messageShovelWarning = null;
         Manager.ShowShovelWarningMessage();
         Manager.ShowWarningMessage(null);

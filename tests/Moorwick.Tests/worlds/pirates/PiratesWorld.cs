@@ -60,6 +60,10 @@ public sealed class PiratesWorld : IDisposable
     /// <summary>The next level of every level-end sequence started so far, in order.</summary>
     public List<string> LevelEnds => Game.Events.Where(e => e.Name == GameLevelManager.LevelEndReportEvent).Select(e => e.Field("next")!).ToList();
 
+    /// <summary>A field of every report line of <paramref name="name"/> so far, as "object:value".</summary>
+    public List<string> Reported(string name, string field) =>
+        Game.Events.Where(e => e.Name == name).Select(e => $"{e.Field("object")}:{e.Field(field)}").ToList();
+
     public InputState Input => EventSystem.For(World).Input;
 
     public void Step(int frames = 1)

@@ -74,6 +74,7 @@ public sealed class SeaBattleTests : IDisposable
         Assert.Equal(3, _world.Sounds.Count);
         Assert.True(_world.Manager.OnConditionOK(InteractionCondition.PIRATES_DEFEATED));
         Assert.Equal(["Level05"], _world.LevelEnds);
+        Assert.Equal(["PirateShip:hit", "PirateShip:hit", "PirateShip:sunk"], _world.Reported(PiratesReport.BoatEvent, "state"));
     }
 
     [Fact]

@@ -170,6 +170,7 @@ public sealed class Cannon : Behaviour, IPointerDownHandler, IDragHandler, IPoin
 
         _controller?.SetTrigger(ShotTrigger);
         SFXManager.singleton?.PlayCannonShot();
+        PiratesReport.Shot(this);
     }
 
     private bool IsOverCannon(SceneObject? target)

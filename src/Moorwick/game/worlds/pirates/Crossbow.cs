@@ -55,6 +55,7 @@ public sealed class Crossbow : Behaviour, IPointerDownHandler
         arrow.Transform.LocalScale = new(arrowScale, arrowScale, arrowScale);
         SFXManager.singleton?.PlayBowReleaseSound();
         _controller?.SetTrigger(ShotTrigger);
+        PiratesReport.Shot(this);
     }
 
     /// <summary>Called by the animation event at the end of the reload.</summary>

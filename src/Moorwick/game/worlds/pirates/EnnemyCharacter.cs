@@ -109,6 +109,7 @@ public sealed class EnnemyCharacter : Behaviour
         _hitCount++;
         // At least, not exactly: an enemy set to die at zero hits falls at the first one instead of never.
         _dead = _hitCount >= hitsToKill;
+        PiratesReport.Enemy(this, _dead);
         if (!_dead)
         {
             SFXManager.singleton?.PlayGoblinHit();

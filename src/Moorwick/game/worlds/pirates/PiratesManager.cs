@@ -262,6 +262,7 @@ public sealed class PiratesManager : WorldLevelManager<PiratesManager>
         if (showMessageTime <= _accShowMessageTime)
         {
             _currentWarning.SetActive(false);
+            PiratesReport.Warning(this, _currentWarning, shown: false);
             _currentWarning = null;
             _accShowMessageTime = 0f;
         }
@@ -274,9 +275,15 @@ public sealed class PiratesManager : WorldLevelManager<PiratesManager>
             return;
         }
 
-        Deactivate(_currentWarning);
+        if (_currentWarning.IsLive() && _currentWarning.ActiveSelf)
+        {
+            _currentWarning.SetActive(false);
+            PiratesReport.Warning(this, _currentWarning, shown: false);
+        }
+
         _currentWarning = message;
         message.SetActive(true);
+        PiratesReport.Warning(this, message, shown: true);
         _accShowMessageTime = 0f;
     }
 

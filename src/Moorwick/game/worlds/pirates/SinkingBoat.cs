@@ -30,6 +30,8 @@ public sealed class SinkingBoat : Behaviour
             _sunk = true;
             _controller?.SetTrigger(SinkTrigger);
         }
+
+        PiratesReport.Boat(this);
     }
 
     protected override void FirstFrame() => _controller = GetComponent<Animator>();
