@@ -137,16 +137,16 @@ public sealed class Cannon : Behaviour, IPointerDownHandler, IDragHandler, IPoin
             return;
         }
 
+        if (!cannonBallPlaceholder.IsLive())
+        {
+            Log.Error("[ERROR] Cannon._Fire: No cannon ball placeholder; the ball stays in the pool.", this);
+            return;
+        }
+
         var ball = _cannonBallPool[_currentCannonBallFromPoolIndex];
         _currentCannonBallFromPoolIndex = (_currentCannonBallFromPoolIndex + 1) % _cannonBallPool.Count;
         if (!ball.IsLive())
         {
-            return;
-        }
-
-        if (!cannonBallPlaceholder.IsLive())
-        {
-            Log.Error("[ERROR] Cannon._Fire: No cannon ball placeholder; the ball stays in the pool.", this);
             return;
         }
 
