@@ -15,7 +15,7 @@ namespace Moorwick.Desktop.Tests;
 public sealed class CoreWalkthroughTests : IDisposable
 {
     private const float QuitAfter = 150f;
-    private const string Hint01 = "The captain's parrot knows the way. Look for it on the mast of the old wreck.";
+    private const string Hint01 = "The innkeeper keeps a locked chest. Open the drawer to find a golden key, drag it onto the chest and turn it.";
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), $"moorwick-walk-{Guid.NewGuid():N}");
 
