@@ -143,7 +143,7 @@ public sealed class LevelStartBenchmark : IBenchmark
         public void Dispose()
         {
             AssetBundleRegistry.For(_world).UnloadAll(unloadLoadedObjects: true);
-            _world.DestroyAllObjects();
+            _world.End();
         }
 
         private void StepUntil(Func<bool> condition)

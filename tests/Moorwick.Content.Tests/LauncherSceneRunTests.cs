@@ -205,7 +205,7 @@ public sealed class LauncherSceneRunTests : IDisposable
 
     public void Dispose()
     {
-        _world.DestroyAllObjects();
+        _world.End();
 
         _log.Dispose();
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -11,6 +11,7 @@ using Image = Zelvin.Engine.UI.Image;
 
 namespace Moorwick.Desktop.Tests;
 
+[Collection(GameRunCollection.Name)]
 public sealed class ScriptedRunTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), $"moorwick-scripted-{Guid.NewGuid():N}");

@@ -10,6 +10,7 @@ namespace Moorwick.Desktop.Tests;
 /// A world downloaded and started from the hub by a headless script against the embedded content server, then
 /// started again in a second run whose server can't be reached.
 /// </summary>
+[Collection(GameRunCollection.Name)]
 public sealed class WorldStartRunTests : IDisposable
 {
     private const string StartScript = """

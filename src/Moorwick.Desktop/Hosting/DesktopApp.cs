@@ -47,7 +47,11 @@ public sealed class DesktopApp
         }
 
         Device.SetScreenSize(options.WindowWidth, options.WindowHeight);
-        World = new World { Device = Device };
+
+        // The world becomes current only while it runs; the caller's stays current until then.
+        var callersWorld = World.Current;
+        World = new World { Device = Device, Folders = Folders };
+        World.Current = callersWorld;
         var packaged = new FolderAssetSource(Folders.PackagedDataFolder);
         World.Assets.Sources.Add(packaged);
         World.Scenes.Sources.Add(packaged);
@@ -80,16 +84,31 @@ public sealed class DesktopApp
     /// <summary>How long a script's wait holds before the run ends with exit code 3, in real seconds.</summary>
     public double ScriptWaitLimitSeconds { get; init; } = Scripting.ScriptPlayer.WaitLimitSeconds;
 
+    /// <summary>Runs the game until it ends; its world is the current one meanwhile, and the caller's again afterwards.</summary>
     public int Run()
     {
+        var callersWorld = World.Current;
+        World.Current = World;
+        try
+        {
+            return RunInWorld();
+        }
+        finally
+        {
+            World.Current = callersWorld;
+        }
+    }
+
+    private int RunInWorld()
+    {
         Directory.CreateDirectory(Folders.PersistentDataFolder);
-        using var console = new ConsoleSinkScope(new ConsoleLogSink());
+        using var console = new ConsoleSinkScope(new ConsoleLogSink(), World);
         using var file = new FileLogSink(Folders.LogFilePath);
-        Log.AddSink(file);
+        Log.AddSink(file, World);
         using var report = _options.ReportFile != null ? new ReportWriter(_options.ReportFile, World) : null;
         if (report != null)
         {
-            Log.AddSink(report);
+            Log.AddSink(report, World);
         }
 
         if (!TryLoadScript())
@@ -100,13 +119,11 @@ public sealed class DesktopApp
         Console.CancelKeyPress += OnCancel;
         try
         {
-            Device.Current = Device;
-            DataFolders.Current = Folders;
-            SettingsStore.Current = new SettingsStore(Folders.SettingsFilePath);
-            ContentCache.Current = new ContentCache(Path.Combine(Folders.CacheFolder, "bundles"));
+            World.Settings = new SettingsStore(Folders.SettingsFilePath);
+            World.ContentCache = new ContentCache(Path.Combine(Folders.CacheFolder, "bundles"));
             using var server = new ServerScope(_options.Server == null && UseEmbeddedServer ? EmbeddedContentServer.StartAsync(Folders.CacheFolder).GetAwaiter().GetResult() : null);
-            ContentServerAddress.Current = _options.Server ?? server.Host?.BaseAddress;
-            if (ContentServerAddress.Current == null)
+            World.ContentServer = _options.Server ?? server.Host?.BaseAddress;
+            if (World.ContentServer == null)
             {
                 Log.Warning("No content server: worlds can't be downloaded in this run.");
             }
@@ -118,7 +135,7 @@ public sealed class DesktopApp
         finally
         {
             Console.CancelKeyPress -= OnCancel;
-            World.DestroyAllObjects();
+            World.End();
             if (report != null)
             {
                 Log.RemoveSink(report);
@@ -273,9 +290,21 @@ public sealed class DesktopApp
     /// <summary>Stops the embedded content server when the run ends.</summary>
     private sealed class ServerScope(ContentServer.ContentServerHost? host) : IDisposable
     {
+        private static readonly TimeSpan BuildGrace = TimeSpan.FromSeconds(60);
+
         public ContentServer.ContentServerHost? Host { get; } = host;
 
-        public void Dispose() => Host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        public void Dispose()
+        {
+            if (Host == null)
+            {
+                return;
+            }
+
+            // A run that ends while the content builds lets the build finish, so the next start finds it ready.
+            Task.WhenAny(Host.ContentReady, Task.Delay(BuildGrace)).GetAwaiter().GetResult();
+            Host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 
     /// <summary>Adds a sink for the lifetime of a using block.</summary>
@@ -283,10 +312,10 @@ public sealed class DesktopApp
     {
         private readonly ILogSink _sink;
 
-        public ConsoleSinkScope(ILogSink sink)
+        public ConsoleSinkScope(ILogSink sink, World world)
         {
             _sink = sink;
-            Log.AddSink(sink);
+            Log.AddSink(sink, world);
         }
 
         public void Dispose() => Log.RemoveSink(_sink);

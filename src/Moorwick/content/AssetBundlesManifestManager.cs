@@ -16,6 +16,8 @@ namespace Zelvin;
 /// </summary>
 public sealed class AssetBundlesManifestManager : Behaviour, IContentManifestService
 {
+    private static readonly SingletonSlot<AssetBundlesManifestManager> Slot = new();
+
     /// <summary>File name of the on-disk manifest copy in the persistent data folder.</summary>
     public const string ManifestFileName = "manifest";
 
@@ -27,7 +29,7 @@ public sealed class AssetBundlesManifestManager : Behaviour, IContentManifestSer
     private string _targetName = "";
     private bool _isLoadingManifest;
 
-    public static AssetBundlesManifestManager? Instance { get; private set; }
+    public static AssetBundlesManifestManager? Instance => Slot.Current;
 
     /// <summary>The content server's base address followed by "apps/".</summary>
     public static string ServerURL => (ContentServerAddress.Current?.AbsoluteUri ?? "") + "apps/";
@@ -128,25 +130,9 @@ public sealed class AssetBundlesManifestManager : Behaviour, IContentManifestSer
     }
 
     /// <summary>Runs when the scene wakes the manager: the first one stays for the whole run, later copies remove themselves.</summary>
-    protected override void Wake()
-    {
-        if (Instance.IsLive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
+    protected override void Wake() => Slot.Claim(this, persistent: true);
 
-        Instance = this;
-        World!.MarkPersistent(SceneObject);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private static void Unload(AssetBundleData record, bool unloadAllLoadedObjects)
     {

@@ -469,9 +469,20 @@ public sealed class GameCarouselManager : Behaviour
 
     private void SwitchOnBullet(int pageIndex)
     {
-        if (pageIndex >= 0 && pageIndex < _pagesBulletButtons.Count && _pagesBulletButtons[pageIndex].IsLive())
+        if (pageIndex < 0 || pageIndex >= _pagesBulletButtons.Count || !_pagesBulletButtons[pageIndex].IsLive())
         {
-            _pagesBulletButtons[pageIndex].IsOn = true;
+            return;
+        }
+
+        _pagesBulletButtons[pageIndex].IsOn = true;
+
+        // A hidden group keeps no rule, and a slide goes on while the hub is hidden: switch the others off as it would.
+        for (int i = 0; i < _pagesBulletButtons.Count; i++)
+        {
+            if (i != pageIndex && _pagesBulletButtons[i].IsLive())
+            {
+                _pagesBulletButtons[i].IsOn = false;
+            }
         }
     }
 }

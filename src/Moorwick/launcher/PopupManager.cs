@@ -12,6 +12,8 @@ namespace Zelvin;
 /// </summary>
 public sealed class PopupManager : Behaviour
 {
+    private static readonly SingletonSlot<PopupManager> Slot = new();
+
     public const string GenericPopupName = "GenericPopup";
     public const string ValidationPopupName = "ValidationPopup";
     public const string ConfirmationPopupName = "Confirmation Popup";
@@ -32,7 +34,7 @@ public sealed class PopupManager : Behaviour
         Confirmation = 2,
     }
 
-    public static PopupManager? Instance { get; private set; }
+    public static PopupManager? Instance => Slot.Current;
 
     /// <summary>True while the tracked popup exists; a popup destroyed with its scene is not displayed.</summary>
     public bool IsPopupDisplayed => _displayedPopup.IsLive();
@@ -119,25 +121,9 @@ public sealed class PopupManager : Behaviour
     public static Action GetExitGameAction() => GameManager.QuitGame;
 
     /// <summary>Runs when the launcher scene wakes the service: the first one stays for the whole run, later copies remove themselves.</summary>
-    protected override void Wake()
-    {
-        if (Instance.IsLive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
+    protected override void Wake() => Slot.Claim(this, persistent: true);
 
-        Instance = this;
-        World!.MarkPersistent(SceneObject);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private static void AddListeners(SceneEvent? clickEvent, IReadOnlyList<Action>? actions)
     {

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Zelvin.Engine.Assets;
+using Zelvin.Engine.Assets.Cache;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Logging;
+using Zelvin.Engine.Net;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Serialization;
+using Zelvin.Engine.Storage;
 using Zelvin.Engine.Tasks;
 
 namespace Zelvin.Engine.Core;
@@ -21,6 +24,9 @@ public sealed class World
     private readonly List<EngineObject> _pendingDestroys = [];
     private readonly List<(EngineObject Target, double DueTime)> _delayedDestroys = [];
     private float _fixedAccumulator;
+    private Device _device;
+    private DataFolders _folders;
+    private Uri? _contentServer;
 
     public World(AssetLibrary? assets = null)
     {
@@ -31,6 +37,13 @@ public sealed class World
         Assets = assets ?? new AssetLibrary();
         PersistentScene = new Scene("Persistent") { World = this, IsLoaded = true };
         Scenes = new SceneManager(this);
+
+        // A world starts with its flow's values: those of the flow's current world, or those set before it.
+        _device = Device.Current;
+        _folders = DataFolders.Current;
+        Settings = SettingsStore.CurrentOrNone;
+        ContentCache = ContentCache.Current;
+        ContentServer = ContentServerAddress.Current;
         Current = this;
     }
 
@@ -44,7 +57,31 @@ public sealed class World
     public FrameClock Time { get; }
 
     /// <summary>The device the game runs on: platform, language, screen size, local clock.</summary>
-    public Device Device { get; set; } = Device.Current;
+    public Device Device
+    {
+        get => _device;
+        set => _device = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Where this run reads packaged data and keeps its files.</summary>
+    public DataFolders Folders
+    {
+        get => _folders;
+        set => _folders = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The persistent settings of this run, once the host has opened them.</summary>
+    public SettingsStore? Settings { get; set; }
+
+    /// <summary>The store of downloaded bundles this run uses.</summary>
+    public ContentCache? ContentCache { get; set; }
+
+    /// <summary>The content server's base address, ending in "/", or none when the run has no server.</summary>
+    public Uri? ContentServer
+    {
+        get => _contentServer;
+        set => _contentServer = ContentServerAddress.Normalized(value);
+    }
 
     public BehaviourRunner Behaviours { get; }
 
@@ -178,16 +215,26 @@ public sealed class World
         _pendingDestroys.Add(target);
     }
 
+    /// <summary>True once <see cref="End"/> ran: the run is over and its services no longer count as live.</summary>
+    public bool HasEnded { get; private set; }
+
     /// <summary>
-    /// Destroys every object of the persistent and the active scene at once, when a run ends: services clear their
-    /// instances through their own lifecycle, so a later world in the same process starts from nothing.
+    /// Ends the run: destroys every object at once, so services clear their instances through their own lifecycle
+    /// and a later world in the same process starts from nothing, then marks the world ended.
     /// </summary>
-    public void DestroyAllObjects()
+    public void End()
     {
+        if (HasEnded)
+        {
+            return;
+        }
+
         foreach (var root in PersistentScene.RootObjects.Concat(Scenes.ActiveScene.RootObjects).ToArray())
         {
             DestroyImmediate(root);
         }
+
+        HasEnded = true;
     }
 
     /// <summary>Destroys at once. Only for code that owns the object's whole life, such as scene unloading.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
 
 namespace Zelvin.Engine.Storage;
@@ -11,7 +12,7 @@ namespace Zelvin.Engine.Storage;
 /// </summary>
 public sealed class SettingsStore
 {
-    private static readonly AsyncLocal<SettingsStore?> CurrentStore = new();
+    private static readonly WorldValue<SettingsStore> Ambient = new(static w => w.Settings, static (w, v) => w.Settings = v);
     private readonly Lock _gate = new();
     private readonly SortedDictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -19,12 +20,14 @@ public sealed class SettingsStore
     // Cleared when an unusable file could not be moved aside, so saving would destroy it.
     private bool _canSave = true;
 
-    /// <summary>The store the running game reads and writes; the host sets it at start (each test sets its own).</summary>
+    /// <summary>The store of the running world, which the game reads and writes; the host gives the world one at start.</summary>
     public static SettingsStore Current
     {
-        get => CurrentStore.Value ?? throw new InvalidOperationException("No settings store is set up: the host sets SettingsStore.Current before the game starts.");
-        set => CurrentStore.Value = value;
+        get => Ambient.Value ?? throw new InvalidOperationException("No settings store is set up: the host gives the world its store before the game starts.");
+        set => Ambient.Value = value;
     }
+
+    internal static SettingsStore? CurrentOrNone => Ambient.Value;
 
     public SettingsStore(string filePath)
     {

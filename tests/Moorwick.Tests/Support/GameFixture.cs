@@ -18,12 +18,11 @@ public sealed class GameFixture : IDisposable
     public GameFixture(DevicePlatform platform = DevicePlatform.DesktopPlayerLinux, SystemLanguage systemLanguage = SystemLanguage.English)
     {
         Folders = DataFolders.ForRoot(_root);
-        DataFolders.Current = Folders;
         Directory.CreateDirectory(Folders.PackagedDataFolder);
         Store = new SettingsStore(Folders.SettingsFilePath);
-        SettingsStore.Current = Store;
         Device = new Device(Urls, Clock) { Platform = platform, SystemLanguage = systemLanguage };
-        World = new World { Device = Device };
+        World = new World { Device = Device, Folders = Folders, Settings = Store };
+        Log = new RecordingLogSink(World);
         Driver = new HeadlessDriver(World, 1f / 60f);
         HostEvents.For(World).Raised += Events.Add;
     }
@@ -44,7 +43,7 @@ public sealed class GameFixture : IDisposable
 
     public List<HostEvent> Events { get; } = [];
 
-    public RecordingLogSink Log { get; } = new();
+    public RecordingLogSink Log { get; }
 
     public string PackagedPath(params string[] parts) => Path.Combine([Folders.PackagedDataFolder, .. parts]);
 
@@ -104,7 +103,7 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        World.DestroyAllObjects();
+        World.End();
 
         Log.Dispose();
         try

@@ -126,6 +126,34 @@ public sealed class LevelButtonTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void A_download_goes_on_while_the_credits_hide_the_hub_and_ends_as_it_would_in_view(bool fails)
+    {
+        StartHub(failing: fails ? LevelContent.Effects : null);
+        var ui = LauncherUIManager.Instance!;
+        var credits = _game.World.FindObjectsOfType<UIReferencesCreditsScreen>(includeInactive: true).Single();
+        var button = Button;
+        var cartouche = Cartouche;
+
+        button.OnLevelButtonClicked();
+        Click(Assert.Single(Shown<PopupValidation>()), LauncherObjectNames.AcceptButton);
+        _game.Driver.Step();
+        ui.ShowScreen(credits);
+        Assert.False(button.SceneObject.ActiveInHierarchy);
+        _game.StepUntil(() => Reports()[^1].State != "Downloading");
+        ui.ShowHubScreen();
+
+        Assert.Equal(fails ? "NotDownloaded" : "Downloaded", Reports()[^1].State);
+        Assert.Equal(fails ? DownloadStatus.NotDownloaded : DownloadStatus.Downloaded, button.LevelLoader!.IsLevelDownloaded());
+        Assert.True(button.Button!.Interactable);
+        Assert.False(button._downloadBar!.SceneObject.ActiveSelf);
+        Assert.Equal(!fails, cartouche.DownloadedIcon!.SceneObject.ActiveSelf);
+        var error = Shown<PopupGeneric>().SingleOrDefault();
+        Assert.Equal(fails ? "ENG no connection" : null, error?.HintText);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void A_confirmed_start_goes_through_the_notice_once_then_the_loading_screen_and_the_world_scene(bool noticeSeen)
     {
         if (noticeSeen)

@@ -88,7 +88,8 @@ public class SceneManagerTests : IDisposable
         Assert.InRange(operation.Progress, 0f, 0.9f);
         waiter.StartTask(waiter.WaitFor(operation));
 
-        _world.Driver.StepUntil(() => waiter.done);
+        // The load runs in the background, so only real time bounds the wait: a fast loop runs out of any frame count.
+        _world.Driver.StepUntil(() => waiter.done, maxFrames: int.MaxValue - 1);
 
         Assert.True(operation.IsDone);
         Assert.Null(operation.Error);

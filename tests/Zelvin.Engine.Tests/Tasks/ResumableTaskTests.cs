@@ -83,16 +83,19 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void DeactivationAndDestructionEndTasksButDisablingDoesNot()
+    public void OnlyDestructionAndStoppingEndTasksWhileTasksOfInactiveObjectsAndDisabledBehavioursGoOn()
     {
         var world = new TestWorld();
         var a = world.Add<Runner>("A");
         var b = world.Add<Runner>("B");
         var c = world.Add<Runner>("C");
         var d = world.Add<Runner>("D");
-        var onA = a.StartTask(Forever());
+        var hidden = world.Add<Runner>("Hidden");
+        hidden.SceneObject.SetActive(false);
+        var onHidden = hidden.StartTask(CountFrames(hidden));
+        var onA = a.StartTask(CountFrames(a));
         var onB = b.StartTask(Forever());
-        var onC = c.StartTask(Forever());
+        var onC = c.StartTask(CountFrames(c));
         var onD = d.StartTask(Forever());
 
         a.SceneObject.SetActive(false);
@@ -101,13 +104,39 @@ public class ResumableTaskTests
         d.StopTask(onD);
         world.Step(2);
 
-        Assert.True(onA.IsFinished);
+        Assert.False(onA.IsFinished);
         Assert.True(onB.IsFinished);
         Assert.False(onC.IsFinished);
         Assert.True(onD.IsFinished);
+        Assert.Equal(2, a.rings);
+        Assert.Equal(2, c.rings);
+        Assert.Equal((false, 2), (onHidden.IsFinished, hidden.rings));
         a.SceneObject.SetActive(true);
         world.Step();
+        Assert.Equal(3, a.rings);
+        world.World.Destroy(a.SceneObject);
+        world.Step();
         Assert.True(onA.IsFinished);
+    }
+
+    [Fact]
+    public void ABehaviourThatStopsItsTaskOnDisableEndsItWithItsObjectAndStartsAFreshOneWhenShownAgain()
+    {
+        var world = new TestWorld();
+        var spawner = world.Add<ActiveOnlySpawner>("Spawner");
+        world.Step(3);
+        Assert.Equal(3, spawner.rings);
+
+        var first = spawner.Running!;
+        spawner.SceneObject.SetActive(false);
+        world.Step(5);
+
+        Assert.True(first.IsFinished);
+        Assert.Equal(3, spawner.rings);
+        spawner.SceneObject.SetActive(true);
+        world.Step(2);
+        Assert.NotSame(first, spawner.Running);
+        Assert.Equal(5, spawner.rings);
     }
 
     [Fact]
@@ -127,18 +156,28 @@ public class ResumableTaskTests
         Assert.False(other.IsFinished);
     }
 
-    [Fact]
-    public void ATaskStartedOnAnInactiveObjectIsRefusedWithAnError()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATaskStartedOnADestroyedBehaviourOrOutsideTheLoadedScenesIsRefusedWithAnError(bool destroyed)
     {
         using var logs = new RecordingLogSink();
         var world = new TestWorld();
-        var runner = world.Add<Runner>("Sleeping");
-        runner.SceneObject.SetActive(false);
+        Runner runner;
+        if (destroyed)
+        {
+            runner = world.Add<Runner>("Gone");
+            world.World.DestroyImmediate(runner.SceneObject);
+        }
+        else
+        {
+            runner = new SceneObject("Gone").AddComponent<Runner>();
+        }
 
         var task = runner.StartTask(Forever());
 
         Assert.True(task.IsFinished);
-        Assert.Contains("Sleeping", Assert.Single(logs.For(runner)).Message, StringComparison.Ordinal);
+        Assert.Contains("Gone", Assert.Single(logs.For(runner)).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -183,16 +222,16 @@ public class ResumableTaskTests
     {
         var world = new TestWorld();
         var stopped = world.Add<Runner>("Stopped");
-        var deactivated = world.Add<Runner>("Deactivated");
+        var destroyed = world.Add<Runner>("Destroyed");
         var released = new List<string>();
         var byHandle = stopped.StartTask(HoldUntilStopped("handle", released));
-        deactivated.StartTask(HoldUntilStopped("deactivation", released));
+        destroyed.StartTask(HoldUntilStopped("destruction", released));
         world.Step();
 
         stopped.StopTask(byHandle);
-        deactivated.SceneObject.SetActive(false);
+        world.World.DestroyImmediate(destroyed.SceneObject);
 
-        Assert.Equal(["handle", "deactivation"], released);
+        Assert.Equal(["handle", "destruction"], released);
     }
 
     [Fact]
@@ -227,6 +266,15 @@ public class ResumableTaskTests
         while (true)
         {
             yield return null;
+        }
+    }
+
+    private static IEnumerator CountFrames(Runner runner)
+    {
+        while (true)
+        {
+            yield return null;
+            runner.Ring();
         }
     }
 
@@ -274,6 +322,27 @@ public class ResumableTaskTests
         [Zelvin.Engine.Serialization.NotSerialized] public ManualOperation operation = new();
 
         public void Ring() => rings++;
+    }
+
+    /// <summary>Keeps a task only while its object is active, as a spawner that runs "as long as its object stays active".</summary>
+    public sealed class ActiveOnlySpawner : Behaviour
+    {
+        public int rings;
+
+        public ResumableTask? Running { get; private set; }
+
+        protected internal override void OnEnabled() => Running = StartTask(Tick());
+
+        protected internal override void OnDisabled() => StopTask(Running);
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                yield return null;
+                rings++;
+            }
+        }
     }
 
     public sealed class JournalRunner : JournalBehaviour;

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.IO.Hashing;
 using Zelvin.Engine.Assets.Bundles;
+using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
 
 namespace Zelvin.Engine.Assets.Cache;
@@ -16,7 +17,7 @@ public sealed class ContentCache : ILogContext
     // Large reads keep the check of a stored file close to the speed of the CRC itself.
     private const int CheckChunkSize = 1 << 20;
 
-    private static readonly AsyncLocal<ContentCache?> CurrentCache = new();
+    private static readonly WorldValue<ContentCache> Ambient = new(static w => w.ContentCache, static (w, v) => w.ContentCache = v);
 
     private volatile bool _isReady;
 
@@ -31,11 +32,11 @@ public sealed class ContentCache : ILogContext
         Task.Run(Prepare);
     }
 
-    /// <summary>The cache the game's bundle downloads use; the host sets it at start-up.</summary>
+    /// <summary>The running world's cache, which the game's bundle downloads use; the host sets it at start-up.</summary>
     public static ContentCache? Current
     {
-        get => CurrentCache.Value;
-        set => CurrentCache.Value = value;
+        get => Ambient.Value;
+        set => Ambient.Value = value;
     }
 
     public string Root { get; }
