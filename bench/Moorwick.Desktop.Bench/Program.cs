@@ -134,6 +134,6 @@ static void Report(string name, FrameSampler sampler) => Console.WriteLine($"{na
 static void Close(World world, DesktopWindow window)
 {
     world.RemoveSystem(window);
-    world.DestroyAllObjects();
+    world.End();
     window.Dispose();
 }
