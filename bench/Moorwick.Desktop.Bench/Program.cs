@@ -14,20 +14,20 @@ using Camera = Zelvin.Engine.Rendering.Camera;
 // Frame rate and per-frame allocations of the window with vsync off, under whatever display runs it (Xvfb with
 // software GL on CI machines): the 300-mesh scene beside a raw Raylib loop drawing the same meshes, the hub, and
 // every world in its benchmark mode (all six dioramas shown from the phone's first pose).
-// Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --msaa] [--frames N] [--only NAME,...]
+// Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --msaa on|off] [--frames N] [--only NAME,...]
 if (!DesktopWindow.CanOpen(out var problem))
 {
     Console.Error.WriteLine(problem);
     return 1;
 }
 
-var options = new DesktopOptions { WindowWidth = 1280, WindowHeight = 720 };
-// The GL library keeps window flags for the whole process, so each multisampling mode needs its own run.
-bool multisample = args.Contains("--msaa");
+// The GL library keeps window flags for the whole process, so each forced multisampling mode needs its own run.
+bool? multisample = ArgValue("--msaa") switch { "on" => true, "off" => false, _ => null };
+var options = new DesktopOptions { WindowWidth = 1280, WindowHeight = 720, Multisample = multisample };
 int frames = ArgValue("--frames") is { } count ? int.Parse(count, CultureInfo.InvariantCulture) : 600;
 string[]? only = ArgValue("--only")?.Split(',');
 Log.AddSink(new ConsoleLogSink());
-Console.WriteLine($"1280x720, {(multisample ? "4x MSAA" : "no MSAA")}, {frames} frames a run");
+Console.WriteLine($"1280x720, {multisample switch { true => "4x MSAA", false => "no MSAA", null => "multisampling as each screen asks" }}, {frames} frames a run");
 
 if (Wanted("meshes"))
 {
@@ -82,7 +82,7 @@ static Func<World, RealityDirector?> Plain(Action<World> build) => world =>
     world.Device.SetScreenSize(options.WindowWidth, options.WindowHeight);
     var sampler = new FrameSampler(frames);
     var reality = build(world);
-    var window = new DesktopWindow(options, Path.GetTempPath(), reality, uncapped: true, multisample);
+    var window = new DesktopWindow(options, Path.GetTempPath(), reality, uncapped: true);
     world.AddSystem(sampler.Marks.Open);
     world.AddSystem(window);
     world.AddSystem(sampler.Marks.Close);

@@ -11,7 +11,7 @@ public class DesktopCommandLineTests
         DesktopOptions? seen = null;
         int code = DesktopCommandLine.Run(
             ["--server", "https://content.example/", "--platform", "ios", "--language", "FRA", "--data-dir", "/tmp/m", "--window", "800x600",
-             "--fullscreen", "--headless", "--realtime", "--script", "a.script", "--record", "b.script", "--report", "r.jsonl", "--screenshot", "s.png", "--at", "2.5", "--quit-after", "9"],
+             "--fullscreen", "--msaa", "off", "--headless", "--realtime", "--script", "a.script", "--record", "b.script", "--report", "r.jsonl", "--screenshot", "s.png", "--at", "2.5", "--quit-after", "9"],
             o => { seen = o; return 7; });
 
         Assert.Equal(7, code);
@@ -24,6 +24,7 @@ public class DesktopCommandLineTests
             WindowWidth = 800,
             WindowHeight = 600,
             Fullscreen = true,
+            Multisample = false,
             Headless = true,
             Realtime = true,
             ScriptFile = "a.script",
@@ -53,6 +54,7 @@ public class DesktopCommandLineTests
     [InlineData("--platform", "gameboy")]
     [InlineData("--at", "soon")]
     [InlineData("--language", "fr")]
+    [InlineData("--msaa", "4")]
     [InlineData("--colour", "blue")]
     public void BadValuesAreRefusedWithAMessageAndTheGameDoesNotStart(string option, string value)
     {

@@ -13,10 +13,10 @@ internal static class WindowShot
     public const int Width = 640;
     public const int Height = 360;
 
-    public static Texture Take(World world, string name, int framesBefore = 1, RealityDirector? reality = null, Action<World, DesktopWindow>? beforeFirstFrame = null)
+    public static Texture Take(World world, string name, int framesBefore = 1, RealityDirector? reality = null, Action<World, DesktopWindow>? beforeFirstFrame = null, bool? multisample = null)
     {
         var path = Path.Combine(Path.GetTempPath(), $"moorwick-{name}-latest.png");
-        using (var window = new DesktopWindow(new DesktopOptions { WindowWidth = Width, WindowHeight = Height }, Path.GetTempPath(), reality))
+        using (var window = new DesktopWindow(new DesktopOptions { WindowWidth = Width, WindowHeight = Height, Multisample = multisample }, Path.GetTempPath(), reality))
         {
             world.AddSystem(window);
             CanvasSystem.For(world).FontMetrics = window.FontMetrics;
