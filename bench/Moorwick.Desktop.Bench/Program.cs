@@ -5,6 +5,7 @@ using Moorwick.Desktop.Bench;
 using Moorwick.Desktop.Cli;
 using Moorwick.Desktop.Hosting;
 using Moorwick.Desktop.Reality;
+using Moorwick.Desktop.Rendering;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Logging;
@@ -12,7 +13,8 @@ using Zelvin.Engine.UI;
 using Camera = Zelvin.Engine.Rendering.Camera;
 
 // Frame rate and per-frame allocations of the window with vsync off, under whatever display runs it (Xvfb with
-// software GL on CI machines): the 300-mesh scene beside a raw Raylib loop drawing the same meshes, the hub, and
+// software GL on CI machines): the 300-mesh scene beside a raw Raylib loop drawing the same meshes, the host's frame
+// at 1,000 and 10,000 objects beside the engine's own step, a laid-out canvas with the window's fonts, the hub, and
 // every world in its benchmark mode (all six dioramas shown from the phone's first pose).
 // Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --msaa on|off] [--frames N] [--only NAME,...]
 if (!DesktopWindow.CanOpen(out var problem))
@@ -37,6 +39,20 @@ if (Wanted("meshes"))
 if (Wanted("busy"))
 {
     Run("300 lit meshes, 5 particle systems, full canvas", Plain(BenchScenes.Busy));
+}
+
+if (Wanted("objects"))
+{
+    foreach (int objects in new[] { 1_000, 10_000 })
+    {
+        RunBesideEngine($"{objects:N0} objects", Plain(world => BenchScenes.Objects(world, objects)));
+    }
+}
+
+if (Wanted("canvas"))
+{
+    Run("500 laid-out widgets, 50 texts", Plain(world => BenchScenes.LaidOutCanvas(world, changing: false)));
+    Run("500 laid-out widgets, 50 texts changing every frame", Plain(world => BenchScenes.LaidOutCanvas(world, changing: true)), after: TextLayoutCost);
 }
 
 if (Wanted("fixture"))
@@ -90,7 +106,7 @@ static Func<World, RealityDirector?> Plain(Action<World> build) => world =>
     return (world, window, sampler);
 }
 
-void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60)
+void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60, Action<World>? after = null)
 {
     var (world, window, sampler) = Open(build);
     for (int i = 0; i < warmupFrames; i++)
@@ -99,7 +115,57 @@ void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60
     }
 
     Report(name, sampler.Run(() => world.Step(1f / 60f)));
+    after?.Invoke(world);
     Close(world, window);
+}
+
+// The same world stepped without the window first, so that the host's share of the frame shows.
+void RunBesideEngine(string name, Func<World, RealityDirector?> build)
+{
+    var engine = new World { Device = new Device() };
+    build(engine);
+    for (int i = 0; i < 60; i++)
+    {
+        engine.Step(1f / 60f);
+    }
+
+    var engineSampler = new FrameSampler(frames).Run(() => engine.Step(1f / 60f));
+    engine.End();
+    Report($"{name}, engine only", engineSampler);
+    var (world, window, sampler) = Open(build);
+    for (int i = 0; i < 60; i++)
+    {
+        world.Step(1f / 60f);
+    }
+
+    Report($"{name}, window", sampler.Run(() => world.Step(1f / 60f)));
+    var (drawn, culled) = window.LastFrameCounts;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {drawn} meshes drawn, {culled} out of view; the host adds {sampler.Median - engineSampler.Median:F2} ms to the engine's median frame"));
+    Close(world, window);
+}
+
+// One text laid out and measured with the window's own font: kept, and again because its words changed.
+static void TextLayoutCost(World world)
+{
+    var text = world.FindObjectsOfType<Text>()[0];
+    using var fonts = new HostFonts();
+    var layout = new TextLayout();
+    string[] values = [text.Value, text.Value + " !"];
+    const int Runs = 20_000;
+    foreach (bool changing in new[] { false, true })
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Runs; i++)
+        {
+            text.Value = changing ? values[i & 1] : values[0];
+            layout.Update(text, fonts.Regular, 12f);
+        }
+
+        double microseconds = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Runs;
+        double perText = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)Runs;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  text layout per text and frame, {(changing ? "words changed" : "kept")}: {microseconds:F3} µs, {perText:F0} B"));
+    }
 }
 
 // Interleaved runs, so that the load of a shared machine falls on both sides alike.
@@ -111,7 +177,7 @@ void RunWithRaw(string name, Func<World, RealityDirector?> build)
         world.Step(1f / 60f);
     }
 
-    var raw = new RawRaylibLoop(world, Camera.Main(world)!);
+    var raw = new RawRaylibLoop(world, Camera.Main(world)!, new Multisampling(multisample).SceneHasOwnTarget);
     var rawSampler = new FrameSampler(frames);
     var ratios = new List<double>();
     for (int round = 0; round < 3; round++)

@@ -20,11 +20,14 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
     private readonly Camera _camera;
     private readonly Light[] _lights;
     private readonly EngineMaterial _plain = new();
+    private readonly MultisampleTarget? _target;
 
     /// <summary>Takes a snapshot of the world's enabled mesh renderers and lights as they stand now.</summary>
-    public RawRaylibLoop(World world, Camera camera)
+    /// <param name="multisampled">Draws through a multisampled target resolved onto the window, as the window does for 3D.</param>
+    public RawRaylibLoop(World world, Camera camera, bool multisampled)
     {
         _camera = camera;
+        _target = multisampled ? MultisampleTarget.TryCreate() : null;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         var renderers = world.FindObjectsOfType<MeshRenderer>();
@@ -47,6 +50,7 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
     public void Frame()
     {
         Raylib.BeginDrawing();
+        bool resolve = _target?.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) == true;
         Raylib.ClearBackground(ColorConvert.ToRaylib(_camera.BackgroundColor));
         Rlgl.SetClipPlanes(_camera.NearClipPlane, _camera.FarClipPlane);
         Raylib.BeginMode3D(SceneRenderer.ToCamera3D(_camera));
@@ -61,11 +65,17 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
         }
 
         Raylib.EndMode3D();
+        if (resolve)
+        {
+            _target!.End();
+        }
+
         Raylib.EndDrawing();
     }
 
     public void Dispose()
     {
+        _target?.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }

@@ -55,6 +55,9 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>Meshes drawn and meshes skipped as out of view in the last frame.</summary>
+    public (int Drawn, int Culled) LastFrameCounts => _renderer.LastFrameCounts;
+
     /// <summary>Whether a window can be opened here; if not, a one-line reason that suggests what to do.</summary>
     public static bool CanOpen(out string problem)
     {
