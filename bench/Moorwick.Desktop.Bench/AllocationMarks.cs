@@ -23,6 +23,9 @@ internal sealed class AllocationMarks
 
     private sealed class Mark(AllocationMarks marks, bool opens) : IWorldSystem
     {
+        // Systems of one place run in the order they were added, so the marks bracket the window added between them.
+        public SystemOrder Order => SystemOrder.Render;
+
         public void BeginFrame(World world) => Note();
 
         public void Render(World world) => Note();

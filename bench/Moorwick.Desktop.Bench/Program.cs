@@ -17,7 +17,7 @@ using Camera = Zelvin.Engine.Rendering.Camera;
 // at 1,000 and 10,000 objects beside the engine's own step, a laid-out canvas with the window's fonts, the hub, and
 // every world in its benchmark mode (all six dioramas shown from the phone's first pose).
 // Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --msaa on|off] [--frames N] [--only NAME,...]
-if (!DesktopWindow.CanOpen(out var problem))
+if (!DisplayProbe.CanOpenWindow(out var problem))
 {
     Console.Error.WriteLine(problem);
     return 1;
@@ -151,19 +151,19 @@ static void TextLayoutCost(World world)
     using var fonts = new HostFonts();
     var layout = new TextLayout();
     string[] values = [text.Value, text.Value + " !"];
-    const int Runs = 20_000;
+    const int runs = 20_000;
     foreach (bool changing in new[] { false, true })
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < Runs; i++)
+        for (int i = 0; i < runs; i++)
         {
             text.Value = changing ? values[i & 1] : values[0];
             layout.Update(text, fonts.Regular, 12f);
         }
 
-        double microseconds = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Runs;
-        double perText = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)Runs;
+        double microseconds = Stopwatch.GetElapsedTime(start).TotalMicroseconds / runs;
+        double perText = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)runs;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  text layout per text and frame, {(changing ? "words changed" : "kept")}: {microseconds:F3} µs, {perText:F0} B"));
     }
 }

@@ -12,7 +12,7 @@ public class SceneRenderingTests(XvfbDisplay display)
     public static readonly string[] Greetings = ["Play the adventure", "Jouer à l'aventure", "Jugar la aventura", "Gioca l'avventura", "Das Abenteuer spielen"];
 
     [WindowFact]
-    public void TheFixtureSceneShowsItsCubeQuadButtonAndTextInFiveLanguages()
+    public void The_fixture_scene_shows_its_cube_quad_button_and_text_in_five_languages()
     {
         Assert.True(display.SkipReason == null, display.SkipReason);
 
@@ -39,7 +39,7 @@ public class SceneRenderingTests(XvfbDisplay display)
     [InlineData(0f, false, true)]
     [InlineData(180f, false, false)]
     [InlineData(180f, true, true)]
-    public void BackFacesAreCulledUnlessTheMaterialIsDoubleSided(float turn, bool doubleSided, bool shown)
+    public void Back_faces_are_culled_unless_the_material_is_double_sided(float turn, bool doubleSided, bool shown)
     {
         Assert.True(display.SkipReason == null, display.SkipReason);
 
@@ -65,7 +65,7 @@ public class SceneRenderingTests(XvfbDisplay display)
     [WindowTheory]
     [InlineData(null, true)]
     [InlineData(false, false)]
-    public void SlantedEdgesAreSmoothedUnlessMultisamplingIsForcedOff(bool? multisample, bool smoothed)
+    public void Slanted_edges_are_smoothed_unless_multisampling_is_forced_off(bool? multisample, bool smoothed)
     {
         Assert.True(display.SkipReason == null, display.SkipReason);
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Moorwick.Desktop.Cli;
 using Moorwick.Desktop.Reality;
 using Moorwick.Desktop.Reporting;
@@ -9,7 +10,6 @@ using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Input;
 using Zelvin.Engine.Logging;
-using Zelvin.Engine.Net;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Storage;
 using Zelvin.Engine.UI;
@@ -18,11 +18,12 @@ namespace Moorwick.Desktop.Hosting;
 
 /// <summary>
 /// Puts the game together for one run: folders, logs, the emulated device, the world and its scenes, then runs
-/// the frame loop in a window or headless until the game quits, the window closes, or Ctrl+C.
+/// the frame loop in a window or headless until the game quits, the window closes, Ctrl+C or SIGTERM.
 /// </summary>
 public sealed class DesktopApp
 {
-    public const float HeadlessFrameSeconds = 1f / 60f;
+    public const int NoDisplayExitCode = 1;
+    public const int DataFolderUnusableExitCode = 4;
 
     private readonly DesktopOptions _options;
     private volatile bool _interrupted;
@@ -87,6 +88,19 @@ public sealed class DesktopApp
     /// <summary>Runs the game until it ends; its world is the current one meanwhile, and the caller's again afterwards.</summary>
     public int Run()
     {
+        if (!DataFolderCheck.IsUsable(Folders, out var unusable))
+        {
+            Console.Error.WriteLine(unusable);
+            return DataFolderUnusableExitCode;
+        }
+
+        // The GL library crashes the process on a display that does not answer, so ask before anything starts.
+        if (!_options.Headless && !DisplayProbe.CanOpenWindow(out var noDisplay))
+        {
+            Console.Error.WriteLine(noDisplay);
+            return NoDisplayExitCode;
+        }
+
         var callersWorld = World.Current;
         World.Current = World;
         try
@@ -101,7 +115,6 @@ public sealed class DesktopApp
 
     private int RunInWorld()
     {
-        Directory.CreateDirectory(Folders.PersistentDataFolder);
         using var console = new ConsoleSinkScope(new ConsoleLogSink(), World);
         using var file = new FileLogSink(Folders.LogFilePath);
         Log.AddSink(file, World);
@@ -113,10 +126,12 @@ public sealed class DesktopApp
 
         if (!TryLoadScript())
         {
-            return 2;
+            return DesktopCommandLine.UsageExitCode;
         }
 
-        Console.CancelKeyPress += OnCancel;
+        // Ctrl+C and a polite kill end the run the same way: the loop stops and everything closes in order.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
             World.Settings = new SettingsStore(Folders.SettingsFilePath);
@@ -134,7 +149,6 @@ public sealed class DesktopApp
         }
         finally
         {
-            Console.CancelKeyPress -= OnCancel;
             World.End();
             if (report != null)
             {
@@ -166,31 +180,21 @@ public sealed class DesktopApp
             _ => Log.Error("A screenshot needs a window: run without --headless to take one."),
             key => Log.Info($"The {key} key belongs to the window; it does nothing with --headless."),
             Stop)) { WaitLimit = ScriptWaitLimitSeconds };
-        var pacer = new HeadlessPacer();
-        var network = NetworkAccess.For(World);
-        while (!ShouldStop())
+        var driver = new HeadlessDriver(World)
         {
-            script?.Feed();
-            World.Step(HeadlessFrameSeconds);
-            ReportFirstFrame();
-
-            // Requests take real time; racing game time ahead of them would make every load look seconds long.
-            pacer.AfterFrame(World.Time.RealTimeSinceStartup, _options.Realtime || network.PendingRequests > 0);
-        }
-
+            Pacing = _options.Realtime ? RealTimePacing.Always : RealTimePacing.WhileRequestsOut,
+            BeforeFrame = script == null ? null : script.Feed,
+            AfterFrame = ReportFirstFrame,
+        };
+        driver.RunUntil(ShouldStop);
         return _exitCode;
     }
 
     private int RunWindowed()
     {
-        if (!DesktopWindow.CanOpen(out var problem))
-        {
-            Console.Error.WriteLine(problem);
-            return 1;
-        }
-
         using var window = new DesktopWindow(_options, Path.GetDirectoryName(Folders.LogFilePath)!, Reality);
         using var recorder = _options.RecordFile != null ? new Scripting.ScriptRecorder(_options.RecordFile) : null;
+        using var windowInput = new RaylibInputFeed();
         World.AddSystem(window);
         using var audio = Audio.RaylibAudioBackend.TryOpen();
         if (audio != null)
@@ -213,7 +217,7 @@ public sealed class DesktopApp
                 screenshotTaken = true;
             }
 
-            string typed = RaylibInputFeed.Feed(events.Input);
+            string typed = windowInput.Feed(events.Input);
             if (recorder != null)
             {
                 float now = World.Time.Time;
@@ -281,9 +285,9 @@ public sealed class DesktopApp
         _interrupted = true;
     }
 
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    private void OnSignal(PosixSignalContext context)
     {
-        e.Cancel = true;
+        context.Cancel = true;
         _interrupted = true;
     }
 

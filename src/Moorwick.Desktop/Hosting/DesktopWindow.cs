@@ -25,8 +25,10 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     private readonly CanvasRenderer _canvases;
     private readonly Multisampling _multisampling;
     private readonly MultisampleTarget? _sceneTarget;
-    private string? _pendingScreenshot;
+    private readonly List<string> _pendingScreenshots = [];
     private bool _showControls;
+
+    public SystemOrder Order => SystemOrder.Render;
 
     /// <param name="uncapped">Draw as fast as possible, without vsync or the 60 fps cap; for measuring.</param>
     public DesktopWindow(DesktopOptions options, string screenshotFolder, RealityDirector? reality = null, bool uncapped = false)
@@ -58,16 +60,6 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     /// <summary>Meshes drawn and meshes skipped as out of view in the last frame.</summary>
     public (int Drawn, int Culled) LastFrameCounts => _renderer.LastFrameCounts;
 
-    /// <summary>Whether a window can be opened here; if not, a one-line reason that suggests what to do.</summary>
-    public static bool CanOpen(out string problem)
-    {
-        bool hasDisplay = !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        problem = hasDisplay ? "" : "No display to open a window on: run with --headless, or under Xvfb (xvfb-run -a dotnet run --project src/Moorwick.Desktop).";
-        return hasDisplay;
-    }
-
     /// <summary>Acts on one of the window's own keys as if it was pressed: F1 controls, F11 fullscreen, F12 screenshot.</summary>
     public void PressHostKey(string name)
     {
@@ -80,7 +72,7 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
                 ToggleFullscreen();
                 break;
             case "F12":
-                _pendingScreenshot = Path.Combine(_screenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                RequestScreenshot(Path.Combine(_screenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 break;
         }
     }
@@ -94,8 +86,8 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
         set => _showControls = value;
     }
 
-    /// <summary>Saves the next drawn frame as a PNG file.</summary>
-    public void RequestScreenshot(string path) => _pendingScreenshot = path;
+    /// <summary>Saves the next drawn frame as a PNG file; every request made before the frame is drawn is saved.</summary>
+    public void RequestScreenshot(string path) => _pendingScreenshots.Add(path);
 
     public void BeginFrame(World world)
     {
@@ -141,11 +133,12 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
             ControlsOverlay.Draw(_fonts, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
-        if (_pendingScreenshot != null)
+        foreach (var path in _pendingScreenshots)
         {
-            SaveScreenshot(_pendingScreenshot);
-            _pendingScreenshot = null;
+            SaveScreenshot(path);
         }
+
+        _pendingScreenshots.Clear();
 
         Raylib.EndDrawing();
     }

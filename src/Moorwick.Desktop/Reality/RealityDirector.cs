@@ -17,6 +17,8 @@ public sealed class RealityDirector : IWorldSystem
     private readonly World _world;
     private readonly ImageRecognizer _recognizer;
 
+    public SystemOrder Order => SystemOrder.Reality;
+
     public RealityDirector(World world)
     {
         _world = world;

@@ -14,7 +14,8 @@ namespace Zelvin.Engine.Core;
 /// <summary>
 /// A running game: its scenes, its clock and its frame loop. One frame (<see cref="Step"/>) runs, in order:
 /// input, fixed steps, first-frame handlers, updates, task resumption, late updates, animation, render,
-/// end-of-frame tasks, deferred destroys, then a scene load that was asked for during the frame.
+/// end-of-frame tasks, deferred destroys, then a scene load that was asked for during the frame. Within each phase
+/// the world's systems run in the order of <see cref="SystemOrder"/>.
 /// </summary>
 public sealed class World
 {
@@ -23,6 +24,8 @@ public sealed class World
     private readonly List<IWorldSystem> _systems = [];
     private readonly List<EngineObject> _pendingDestroys = [];
     private readonly List<(EngineObject Target, double DueTime)> _delayedDestroys = [];
+    private IWorldSystem[] _frameSystems = [];
+    private bool _systemsChanged;
     private float _fixedAccumulator;
     private Device _device;
     private DataFolders _folders;
@@ -44,6 +47,7 @@ public sealed class World
         Settings = SettingsStore.CurrentOrNone;
         ContentCache = ContentCache.Current;
         ContentServer = ContentServerAddress.Current;
+        EngineSystems.AddTo(this);
         Current = this;
     }
 
@@ -101,9 +105,34 @@ public sealed class World
     /// <summary>The largest number of fixed steps one frame may run; the rest of a long frame is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
-    public void AddSystem(IWorldSystem system) => _systems.Add(system);
+    /// <summary>Adds a system at its place in the frame order, after those already at that place; adding it again does nothing.</summary>
+    public void AddSystem(IWorldSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        if (_systems.Contains(system))
+        {
+            return;
+        }
 
-    public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
+        var order = system.Order;
+        int index = _systems.Count;
+        while (index > 0 && _systems[index - 1].Order > order)
+        {
+            index--;
+        }
+
+        _systems.Insert(index, system);
+        _systemsChanged = true;
+    }
+
+    /// <summary>The systems in the order every frame phase calls them.</summary>
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
+
+    public void RemoveSystem(IWorldSystem system) => _systemsChanged |= _systems.Remove(system);
+
+    /// <summary>One of the engine's own systems, which every world has from the start.</summary>
+    internal T EngineSystem<T>() where T : class, IWorldSystem =>
+        GetSystem<T>() ?? throw new InvalidOperationException($"The world has no {typeof(T).Name}: the engine's systems must not be removed.");
 
     public T? GetSystem<T>() where T : class, IWorldSystem
     {
@@ -377,15 +406,21 @@ public sealed class World
             try
             {
                 Behaviours.RunFixedSteps();
-                for (int i = 0; i < _systems.Count; i++)
+                var systems = FrameSystems();
+                for (int i = 0; i < systems.Length; i++)
                 {
+                    if (HasLeft(systems[i]))
+                    {
+                        continue;
+                    }
+
                     try
                     {
-                        _systems[i].FixedStep(this, step);
+                        systems[i].FixedStep(this, step);
                     }
                     catch (Exception exception)
                     {
-                        Log.Exception(exception, _systems[i]);
+                        Log.Exception(exception, systems[i]);
                     }
                 }
             }
@@ -407,18 +442,39 @@ public sealed class World
 
     private void ForEachSystem(Action<IWorldSystem, World> phase)
     {
-        for (int i = 0; i < _systems.Count; i++)
+        var systems = FrameSystems();
+        for (int i = 0; i < systems.Length; i++)
         {
+            if (HasLeft(systems[i]))
+            {
+                continue;
+            }
+
             try
             {
-                phase(_systems[i], this);
+                phase(systems[i], this);
             }
             catch (Exception exception)
             {
-                Log.Exception(exception, _systems[i]);
+                Log.Exception(exception, systems[i]);
             }
         }
     }
+
+    // A phase walks a copy, so a system that joins during a phase (even one earlier in the order) starts with the
+    // next phase instead of shifting the rest and running one of them twice; one that leaves is not called again.
+    private IWorldSystem[] FrameSystems()
+    {
+        if (_systemsChanged)
+        {
+            _frameSystems = [.. _systems];
+            _systemsChanged = false;
+        }
+
+        return _frameSystems;
+    }
+
+    private bool HasLeft(IWorldSystem system) => _systemsChanged && !_systems.Contains(system);
 
     private void QueueDueDelayedDestroys()
     {

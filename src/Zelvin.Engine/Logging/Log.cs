@@ -1,4 +1,5 @@
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Devices;
 
 namespace Zelvin.Engine.Logging;
 
@@ -43,7 +44,7 @@ public static class Log
     public static void Write(LogSeverity severity, string message, object? context, Exception? exception)
     {
         var world = WorldOf(context);
-        var entry = new LogEntry(severity, message, context, exception, DateTime.UtcNow) { World = world };
+        var entry = new LogEntry(severity, message, context, exception, SystemClock.Shared.UtcNow) { World = world };
         foreach (var (sink, sinkWorld) in _sinks)
         {
             if (sinkWorld != null && sinkWorld != world)

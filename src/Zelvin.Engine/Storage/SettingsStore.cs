@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Devices;
 using Zelvin.Engine.Logging;
 
 namespace Zelvin.Engine.Storage;
@@ -133,7 +134,7 @@ public sealed class SettingsStore
 
     private void SetAside(string reason)
     {
-        var asidePath = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var asidePath = FilePath + ".corrupt-" + SystemClock.Shared.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         try
         {
             File.Move(FilePath, asidePath, overwrite: false);

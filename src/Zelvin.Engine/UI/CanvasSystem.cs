@@ -5,7 +5,7 @@ namespace Zelvin.Engine.UI;
 
 /// <summary>
 /// The world's canvases: fits them to the screen, rebuilds the layouts that need it, and finds the topmost widget
-/// under a screen point. Registered on the world the first time a canvas is enabled.
+/// under a screen point.
 /// </summary>
 public sealed class CanvasSystem : IWorldSystem
 {
@@ -20,18 +20,17 @@ public sealed class CanvasSystem : IWorldSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The world's canvas system, registering a new one when it has none.</summary>
+    internal CanvasSystem()
+    {
+    }
+
+    public SystemOrder Order => SystemOrder.Layout;
+
+    /// <summary>The world's canvas system.</summary>
     public static CanvasSystem For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var system = world.GetSystem<CanvasSystem>();
-        if (system == null)
-        {
-            system = new CanvasSystem();
-            world.AddSystem(system);
-        }
-
-        return system;
+        return world.EngineSystem<CanvasSystem>();
     }
 
     /// <summary>Before the frame is drawn: brings canvases and layouts up to date.</summary>

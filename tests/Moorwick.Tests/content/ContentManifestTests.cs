@@ -1,4 +1,3 @@
-using Moorwick.Tests.Support;
 using Zelvin;
 using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Assets.Cache;
@@ -20,8 +19,8 @@ public sealed class ContentManifestTests : IDisposable
         new("pirates/scene", TestContent.Bundle("pirates/scene").Version, ["pirates/art"]),
     ];
 
-    private GameFixture _game = new();
-    private readonly TestWebServer _server = new();
+    private TestWorld _game = new();
+    private readonly LoopbackServer _server = new();
 
     public ContentManifestTests()
     {
@@ -180,7 +179,7 @@ public sealed class ContentManifestTests : IDisposable
     public void The_manifest_urls_follow_the_platform_and_the_target(DevicePlatform platform, VersionSelector.Target target, string expected)
     {
         _game.Dispose();
-        _game = new GameFixture(platform);
+        _game = new TestWorld(platform: platform);
         ContentServerAddress.Current = new Uri("https://content.test");
         StartServices();
         VersionSelector.Instance!._target = target;

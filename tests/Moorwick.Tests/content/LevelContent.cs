@@ -36,7 +36,7 @@ public sealed class LevelContent
     public WrittenBundle ManifestBundle() => TestContent.ManifestBundle(Bundles.Select(b => new ManifestBundle(b.Key, b.Value.Bundle.Version, b.Value.Dependencies)));
 
     /// <summary>Serves the manifest, its control file and every bundle; <paramref name="failing"/> answers 500 instead, or is cut midway.</summary>
-    public void Serve(TestWebServer server, string? failing = null, bool cutMidway = false)
+    public void Serve(LoopbackServer server, string? failing = null, bool cutMidway = false)
     {
         var manifest = ManifestBundle();
         server.Reply(Folder + "moorwick", 200, manifest.Bytes);
@@ -45,7 +45,7 @@ public sealed class LevelContent
         {
             if (name == failing && cutMidway)
             {
-                server.Reply(Folder + name, 200, bundle.Bytes, cutMidway: true);
+                server.Reply(Folder + name, 200, bundle.Bytes, delivery: BodyDelivery.CutMidway);
             }
             else if (name == failing)
             {
@@ -58,7 +58,7 @@ public sealed class LevelContent
         }
     }
 
-    public int BundleHits(TestWebServer server) => Bundles.Keys.Sum(name => server.Hits(Folder + name));
+    public int BundleHits(LoopbackServer server) => Bundles.Keys.Sum(name => server.Hits(Folder + name));
 
     private static WrittenBundle DataBundle(string name, string note)
     {

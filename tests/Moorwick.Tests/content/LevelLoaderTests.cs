@@ -1,4 +1,3 @@
-using Moorwick.Tests.Support;
 using Zelvin;
 using Zelvin.Engine.Assets.Cache;
 using Zelvin.Engine.Net;
@@ -7,8 +6,8 @@ namespace Moorwick.Tests.Content;
 
 public sealed class LevelLoaderTests : IDisposable
 {
-    private readonly GameFixture _game = new();
-    private readonly TestWebServer _server = new();
+    private readonly TestWorld _game = new();
+    private readonly LoopbackServer _server = new();
     private LevelContent _content = new();
 
     public LevelLoaderTests()

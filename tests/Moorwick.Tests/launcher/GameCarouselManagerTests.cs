@@ -14,7 +14,7 @@ public sealed class GameCarouselManagerTests : IDisposable
     private const int SlideFrames = (int)(Duration / FrameSeconds);
     private const float Offset = 1.5f * CarouselScene.Width;
 
-    private readonly GameFixture _game = new();
+    private readonly TestWorld _game = new();
 
     public void Dispose() => _game.Dispose();
 

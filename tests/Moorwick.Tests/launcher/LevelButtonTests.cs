@@ -11,8 +11,8 @@ namespace Moorwick.Tests.Launcher;
 /// <summary>A hub level button against a real content server: download, start, and what goes wrong on the way.</summary>
 public sealed class LevelButtonTests : IDisposable
 {
-    private readonly GameFixture _game = new();
-    private readonly TestWebServer _server = new();
+    private readonly TestWorld _game = new();
+    private readonly LoopbackServer _server = new();
     private readonly LevelContent _content = new();
 
     public LevelButtonTests()

@@ -6,7 +6,7 @@ namespace Moorwick.Tests.Launcher;
 
 public sealed class PopupManagerTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestWorld _game = new();
 
     public PopupManagerTests()
     {

@@ -2,7 +2,7 @@ using System.Text;
 using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
-using Zelvin.Engine.Tests.Net;
+using Zelvin.Engine.Hosting;
 
 namespace Zelvin.Engine.Tests.Bundles;
 
@@ -86,7 +86,7 @@ public sealed class AssetBundleManifestTests
         var bundle = AssetBundleRegistry.For(world).LoadFromMemory(writer.Write().Bytes)!;
 
         var load = bundle.LoadAssetAsync(AssetBundleManifest.AssetName, typeof(AssetBundleManifest));
-        FramePump.UntilDone(world, load);
+        new HeadlessDriver(world).StepUntil(() => load.IsDone);
 
         var manifest = Assert.IsType<AssetBundleManifest>(load.Asset);
         Assert.Equal(Sample.GetAllAssetBundles(), manifest.GetAllAssetBundles());

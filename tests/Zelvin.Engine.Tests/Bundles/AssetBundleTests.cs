@@ -5,7 +5,6 @@ using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Logging;
-using Zelvin.Engine.Tests.Net;
 
 namespace Zelvin.Engine.Tests.Bundles;
 
@@ -70,10 +69,10 @@ public sealed class AssetBundleTests
         using var log = new RecordingLogSink();
 
         var withoutDependency = _world.Scenes.LoadSceneAsync(SampleBundles.ScenePath);
-        FramePump.UntilDone(_world, withoutDependency);
+        new HeadlessDriver(_world).StepUntil(() => withoutDependency.IsDone);
         Registry.LoadFromMemory(SampleBundles.Records().Bytes);
         var withDependency = _world.Scenes.LoadSceneAsync(SampleBundles.ScenePath);
-        FramePump.UntilDone(_world, withDependency);
+        new HeadlessDriver(_world).StepUntil(() => withDependency.IsDone);
 
         Assert.Contains("dangling asset reference", withoutDependency.Error, StringComparison.Ordinal);
         Assert.Null(withDependency.Error);

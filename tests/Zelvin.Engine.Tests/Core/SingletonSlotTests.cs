@@ -1,16 +1,15 @@
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Scenes;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Core;
 
 public class SingletonSlotTests
 {
     [Fact]
-    public void TheFirstClaimHoldsAcrossSceneLoadsAndALaterCopyRemovesItsObjectAtTheEndOfTheFrame()
+    public void The_first_claim_holds_across_scene_loads_and_a_later_copy_removes_its_object_at_the_end_of_the_frame()
     {
         var slot = new SingletonSlot<Service>();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var first = world.Add<Service>("First");
         var copy = world.Add<Service>("Copy");
 
@@ -38,10 +37,10 @@ public class SingletonSlotTests
     [InlineData(Ending.HolderDestroyed)]
     [InlineData(Ending.HolderReleased)]
     [InlineData(Ending.WorldEnded)]
-    public void TheSlotEmptiesWhenItsHolderGoesAndTheNextClaimHoldsIt(Ending ending)
+    public void The_slot_empties_when_its_holder_goes_and_the_next_claim_holds_it(Ending ending)
     {
         var slot = new SingletonSlot<Service>();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var holder = world.Add<Service>("Holder");
         slot.Claim(holder);
 
@@ -60,7 +59,7 @@ public class SingletonSlotTests
         }
 
         Assert.Null(slot.Current);
-        var next = new TestWorld().Add<Service>("Next");
+        var next = new TestWorld(0.1f).Add<Service>("Next");
         Assert.True(slot.Claim(next));
         Assert.Same(next, slot.Current);
     }

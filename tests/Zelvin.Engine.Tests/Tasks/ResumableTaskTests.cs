@@ -23,9 +23,9 @@ public class ResumableTaskTests
 
     [Theory]
     [MemberData(nameof(Waits))]
-    public void EachWaitResumesTheTaskOnTheExpectedFrame(string name, Func<Runner, object?> wait, int expectedFrames)
+    public void Each_wait_resumes_the_task_on_the_expected_frame(string name, Func<Runner, object?> wait, int expectedFrames)
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<Runner>("R");
         world.Step();
         int startFrame = runner.startFrame = runner.Time.FrameCount;
@@ -39,10 +39,10 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void TasksRunAtOnceToTheirFirstYieldAndResumeInStartOrderAfterUpdates()
+    public void Tasks_run_at_once_to_their_first_yield_and_resume_in_start_order_after_updates()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<JournalRunner>("R", "r");
         world.Step();
         log.Clear();
@@ -56,10 +56,10 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void ATaskStartedByATaskThatEndsInItsFirstRunStillResumes()
+    public void A_task_started_by_a_task_that_ends_in_its_first_run_still_resumes()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<JournalRunner>("R", "r");
         world.Step();
         log.Clear();
@@ -71,10 +71,10 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void EndOfFrameWaitsAskedDuringAFrameResumeAfterItsLateUpdates()
+    public void End_of_frame_waits_asked_during_a_frame_resume_after_its_late_updates()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<EndOfFrameRunner>("R", "r");
 
         world.Step();
@@ -83,9 +83,9 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void OnlyDestructionAndStoppingEndTasksWhileTasksOfInactiveObjectsAndDisabledBehavioursGoOn()
+    public void Only_destruction_and_stopping_end_tasks_while_tasks_of_inactive_objects_and_disabled_behaviours_go_on()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var a = world.Add<Runner>("A");
         var b = world.Add<Runner>("B");
         var c = world.Add<Runner>("C");
@@ -120,9 +120,9 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void ABehaviourThatStopsItsTaskOnDisableEndsItWithItsObjectAndStartsAFreshOneWhenShownAgain()
+    public void A_behaviour_that_stops_its_task_on_disable_ends_it_with_its_object_and_starts_a_fresh_one_when_shown_again()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var spawner = world.Add<ActiveOnlySpawner>("Spawner");
         world.Step(3);
         Assert.Equal(3, spawner.rings);
@@ -140,9 +140,9 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void StopAllEndsEveryTaskOfTheBehaviourOnly()
+    public void Stop_all_ends_every_task_of_the_behaviour_only()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var a = world.Add<Runner>("A");
         var b = world.Add<Runner>("B");
         var first = a.StartTask(Forever());
@@ -159,10 +159,10 @@ public class ResumableTaskTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ATaskStartedOnADestroyedBehaviourOrOutsideTheLoadedScenesIsRefusedWithAnError(bool destroyed)
+    public void A_task_started_on_a_destroyed_behaviour_or_outside_the_loaded_scenes_is_refused_with_an_error(bool destroyed)
     {
         using var logs = new RecordingLogSink();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         Runner runner;
         if (destroyed)
         {
@@ -181,10 +181,10 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void AnExceptionInsideATaskIsLoggedAndEndsOnlyThatTask()
+    public void An_exception_inside_a_task_is_logged_and_ends_only_that_task()
     {
         using var logs = new RecordingLogSink();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<Runner>("R");
         var failing = runner.StartTask(FailOnSecondStep());
         var healthy = runner.StartTask(Forever());
@@ -197,9 +197,9 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void ACallLaterSurvivesDeactivationButNotDestruction()
+    public void A_call_later_survives_deactivation_but_not_destruction()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var kept = world.Add<Runner>("Kept");
         var lost = world.Add<Runner>("Lost");
         kept.CallLater(nameof(Runner.Ring), 0.25f);
@@ -218,9 +218,9 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void AStoppedTaskRunsItsFinallyBlocksSoItReleasesWhatItHolds()
+    public void A_stopped_task_runs_its_finally_blocks_so_it_releases_what_it_holds()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var stopped = world.Add<Runner>("Stopped");
         var destroyed = world.Add<Runner>("Destroyed");
         var released = new List<string>();
@@ -235,10 +235,10 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void ACallLaterToAMissingMethodIsLogged()
+    public void A_call_later_to_a_missing_method_is_logged()
     {
         using var logs = new RecordingLogSink();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<Runner>("R");
 
         runner.CallLater("NoSuchMethod", 0.1f);
@@ -369,6 +369,8 @@ public class ResumableTaskTests
     /// <summary>An operation that completes when the world reaches a given frame.</summary>
     public sealed class ManualOperation : AsyncOperation, IWorldSystem
     {
+        public SystemOrder Order => SystemOrder.Assets;
+
         public int CompleteAt { get; set; } = int.MaxValue;
 
         public void BeginFrame(World world)
