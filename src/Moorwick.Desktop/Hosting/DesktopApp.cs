@@ -105,7 +105,8 @@ public sealed class DesktopApp
         World.Current = World;
         try
         {
-            return RunInWorld();
+            using var held = DataFolderGuard.Hold(Folders, out int refusal);
+            return refusal != 0 ? refusal : RunInWorld();
         }
         finally
         {

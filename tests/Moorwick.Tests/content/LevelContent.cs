@@ -19,11 +19,12 @@ public sealed class LevelContent
     public const string SceneBundle = "abc/abc_scene";
     public const string Other = "other/other_scene";
 
-    public LevelContent(string assetsNote = "assets", params string[] scenePaths)
+    /// <param name="effectsHeaderName">The name the effects bundle's own header gives, when it should differ from the name it is listed and served under.</param>
+    public LevelContent(string assetsNote = "assets", string? effectsHeaderName = null, params string[] scenePaths)
     {
         Bundles[Shared] = (DataBundle(Shared, "shared"), []);
         Bundles[Assets] = (DataBundle(Assets, assetsNote), [Shared]);
-        Bundles[Effects] = (DataBundle(Effects, "fx"), [Shared]);
+        Bundles[Effects] = (DataBundle(effectsHeaderName ?? Effects, "fx"), [Shared]);
         Bundles[SceneBundle] = (SceneBundleWith(scenePaths.Length > 0 ? scenePaths : ["abc/Abc.scene"]), [Assets, Effects]);
         Bundles[Other] = (SceneBundleWith(["other/Other.scene"], Other), []);
     }

@@ -86,30 +86,54 @@ public sealed class LevelButtonTests : IDisposable
     }
 
     [Fact]
-    public void After_a_failed_connectivity_check_a_click_shows_the_connection_error_and_never_the_prompt()
+    public void After_a_failed_connectivity_check_a_click_checks_again_and_shows_the_connection_error_while_it_fails()
     {
         StartHub(probeAnswers: false);
 
         Button.OnLevelButtonClicked();
+        Button.OnLevelButtonClicked();
+        _game.StepUntil(() => Shown<PopupGeneric>().Any());
 
         var error = Assert.Single(Shown<PopupGeneric>());
         Assert.IsNotType<PopupValidation>(error);
         Assert.Equal("ENG error", error.TitleText);
         Assert.Equal("ENG no connection", error.HintText);
+        Assert.Equal(2, _server.Hits("apps/internet-check"));
+        Assert.False(InternetCheck.WasLastInternetCheckSuccessful);
         Assert.Equal(0, _content.BundleHits(_server));
     }
 
     [Fact]
-    public void A_failed_download_gives_the_button_back_with_the_error_and_a_later_download_completes()
+    public void A_click_after_the_server_came_back_checks_again_and_goes_on_to_the_download()
     {
-        StartHub(failing: LevelContent.Effects);
+        StartHub(probeAnswers: false);
+        _server.Reply("apps/internet-check", 200, "hello world");
+
+        Button.OnLevelButtonClicked();
+        _game.StepUntil(() => Shown<PopupGeneric>().Any());
+
+        Assert.IsType<PopupValidation>(Assert.Single(Shown<PopupGeneric>()));
+        Assert.True(InternetCheck.WasLastInternetCheckSuccessful);
+    }
+
+    [Theory]
+    [InlineData("server error", "ENG server trouble")]
+    [InlineData("cut midway", "ENG no connection")]
+    [InlineData("corrupt", "ENG damaged")]
+    public void A_failed_download_gives_the_button_back_with_the_error_for_its_kind_and_a_later_download_completes(string fault, string message)
+    {
+        StartHub(failing: LevelContent.Effects, cutMidway: fault == "cut midway");
+        if (fault == "corrupt")
+        {
+            _server.Reply(LevelContent.Folder + LevelContent.Effects, 200, _content.Bundles[LevelContent.Shared].Bundle.Bytes);
+        }
 
         Button.OnLevelButtonClicked();
         Click(Assert.Single(Shown<PopupValidation>()), LauncherObjectNames.AcceptButton);
         _game.StepUntil(() => Shown<PopupGeneric>().Any());
 
         var error = Assert.Single(Shown<PopupGeneric>());
-        Assert.Equal(("ENG error", "ENG no connection"), (error.TitleText, error.HintText));
+        Assert.Equal(("ENG error", message), (error.TitleText, error.HintText));
         Assert.True(Button.Button!.Interactable);
         Assert.False(Button._downloadBar!.SceneObject.ActiveSelf);
         Assert.False(Button._downloadPictogram!.SceneObject.ActiveSelf);
@@ -148,7 +172,7 @@ public sealed class LevelButtonTests : IDisposable
         Assert.False(button._downloadBar!.SceneObject.ActiveSelf);
         Assert.Equal(!fails, cartouche.DownloadedIcon!.SceneObject.ActiveSelf);
         var error = Shown<PopupGeneric>().SingleOrDefault();
-        Assert.Equal(fails ? "ENG no connection" : null, error?.HintText);
+        Assert.Equal(fails ? "ENG server trouble" : null, error?.HintText);
     }
 
     [Theory]
@@ -260,14 +284,14 @@ public sealed class LevelButtonTests : IDisposable
         Assert.Single(_game.Log.Containing("[ERROR] LevelButtonManager: No LevelLoader found for level"));
     }
 
-    private void StartHub(bool probeAnswers = true, string? failing = null)
+    private void StartHub(bool probeAnswers = true, string? failing = null, bool cutMidway = false)
     {
         if (probeAnswers)
         {
             _server.Reply("apps/internet-check", 200, "hello world");
         }
 
-        _content.Serve(_server, failing);
+        _content.Serve(_server, failing, cutMidway);
         LauncherScene.Start(_game, LauncherScene.BuildWithLevels(_game.World.Assets, "abc"));
         _game.StepUntil(() => LauncherUIManager.Instance?.CurrentScreen == DisplayedUIScreen.Hub && Reports().Count > 0);
     }

@@ -34,7 +34,7 @@ public class MethodByNameTests
     [Fact]
     public void Delayed_calls_listeners_and_animation_events_reach_the_same_method()
     {
-        var test = new TestWorld();
+        var test = new TestWorld(0.1f);
         var callee = test.Add<Callee>("Callee");
         var signal = new SceneEvent();
         signal.AddPersistentListener(new PersistentListener(callee, "Ring"));

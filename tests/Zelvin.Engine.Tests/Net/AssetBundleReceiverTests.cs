@@ -127,6 +127,54 @@ public sealed class AssetBundleReceiverTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(stored));
     }
 
+    [FileDenialFact(needsUnreadableFiles: true)]
+    public async Task A_cache_entry_that_can_not_be_read_is_reported_and_left_in_place()
+    {
+        using var server = new LoopbackServer();
+        var cache = new ContentCache(_temp.Path);
+        Download(NewWorld(), cache, server.Serve(BundlePath, _bundle.Bytes), _bundle.Crc).Bundle!.Unload(true);
+        var stored = Directory.GetFiles(_temp.Path, "*.bundle", SearchOption.AllDirectories).Single();
+        using var log = new RecordingLogSink();
+        FileDenial.DenyReads(stored);
+        try
+        {
+            Assert.False(cache.TryGetEntry(SampleBundles.SharedName, _bundle.Version, out _));
+        }
+        finally
+        {
+            FileDenial.Restore(stored);
+        }
+
+        Assert.Single(log.For(cache), e => e.Severity == LogSeverity.Error && e.Message.Contains("can't be read", StringComparison.Ordinal));
+        Assert.Equal(_bundle.Bytes, File.ReadAllBytes(stored));
+    }
+
+    [Fact]
+    public async Task Storing_a_new_version_removes_the_older_versions_of_that_bundle_only()
+    {
+        using var server = new LoopbackServer();
+        var cache = new ContentCache(_temp.Path);
+        var older = SampleBundles.Records(count: 2);
+        var newer = SampleBundles.Records(count: 5);
+        var neighbour = SampleBundles.Records("shared/shared_assets_hd");
+        var other = SampleBundles.Records("space/space_assets");
+        foreach (var bundle in new[] { older, neighbour, other, newer })
+        {
+            var url = server.Serve("apps/moorwick/android/" + bundle.Name, bundle.Bytes);
+            var receiver = new AssetBundleReceiver(url, bundle.Version, bundle.Crc, cache, bundle.Name);
+            var world = NewWorld();
+            using var request = WebRequest.Get(url, receiver).Send(world);
+            new HeadlessDriver(world).StepUntil(() => request.IsDone);
+            receiver.Bundle!.Unload(true);
+        }
+
+        Assert.False(cache.IsVersionCached(older.Name, older.Version));
+        Assert.True(cache.IsVersionCached(newer.Name, newer.Version));
+        Assert.True(cache.IsVersionCached(neighbour.Name, neighbour.Version));
+        Assert.True(cache.IsVersionCached(other.Name, other.Version));
+        Assert.Equal(3, Directory.GetFiles(_temp.Path, "*.bundle", SearchOption.AllDirectories).Length);
+    }
+
     [Fact]
     public void A_half_written_download_of_an_earlier_run_is_cleared_when_the_cache_is_prepared()
     {
