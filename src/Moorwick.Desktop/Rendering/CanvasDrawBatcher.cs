@@ -10,7 +10,7 @@ namespace Moorwick.Desktop.Rendering;
 internal sealed class CanvasDrawBatcher
 {
     // A delegate made once: sorting through an IComparer would wrap it in a new delegate on every sort.
-    private static readonly Comparison<CanvasDraw> ByLayerTextureAndOrder = Compare;
+    private static readonly Comparison<CanvasDraw> ByBatchThenOrder = Compare;
 
     private readonly List<CanvasDraw> _draws = [];
     private readonly List<(uint TextureId, Rectangle Area)> _batches = [];
@@ -40,7 +40,7 @@ internal sealed class CanvasDrawBatcher
     public void Order()
     {
         AssignBatches();
-        _draws.Sort(ByLayerTextureAndOrder);
+        _draws.Sort(ByBatchThenOrder);
     }
 
     private static int Compare(CanvasDraw a, CanvasDraw b)
