@@ -180,7 +180,8 @@ void RunWithRaw(string name, Func<World, RealityDirector?> build)
     var raw = new RawRaylibLoop(world, Camera.Main(world)!, new Multisampling(multisample).SceneHasOwnTarget);
     var rawSampler = new FrameSampler(frames);
     var ratios = new List<double>();
-    for (int round = 0; round < 3; round++)
+    const int rounds = 7;
+    for (int round = 0; round < rounds; round++)
     {
         sampler.Run(() => world.Step(1f / 60f));
         rawSampler.Run(raw.Frame);
@@ -190,7 +191,8 @@ void RunWithRaw(string name, Func<World, RealityDirector?> build)
     }
 
     ratios.Sort();
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  renderer fps / raw Raylib fps: median {ratios[1]:F3} (rounds {string.Join(", ", ratios.Select(r => r.ToString("F3", CultureInfo.InvariantCulture)))})"));
+    Console.WriteLine($"  the renderer drew {window.LastFrameCounts.Drawn} meshes and skipped {window.LastFrameCounts.Culled} out of view");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  renderer fps / raw Raylib fps: median {ratios[rounds / 2]:F3} (rounds {string.Join(", ", ratios.Select(r => r.ToString("F3", CultureInfo.InvariantCulture)))})"));
     raw.Dispose();
     Close(world, window);
 }
