@@ -23,6 +23,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     private const uint GlColorBufferBit = 0x4000;
     private const uint GlNearest = 0x2600;
 
+    private readonly SystemGlFunctions _gl;
     private readonly delegate* unmanaged<int, uint*, void> _genFramebuffers;
     private readonly delegate* unmanaged<int, uint*, void> _deleteFramebuffers;
     private readonly delegate* unmanaged<uint, uint, void> _bindFramebuffer;
@@ -43,6 +44,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
 
     private MultisampleTarget(SystemGlFunctions gl)
     {
+        _gl = gl;
         _genFramebuffers = (delegate* unmanaged<int, uint*, void>)gl["glGenFramebuffers"];
         _deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)gl["glDeleteFramebuffers"];
         _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)gl["glBindFramebuffer"];
@@ -67,6 +69,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
 
         if (!gl.HasAll(out string missing))
         {
+            gl.Dispose();
             Log.Warning($"Multisampling is off: the system GL lacks {missing}.");
             return null;
         }
@@ -109,7 +112,12 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         _bindFramebuffer(GlFramebuffer, 0);
     }
 
-    public void Dispose() => Release();
+    /// <summary>Frees the framebuffer; before the window closes.</summary>
+    public void Dispose()
+    {
+        Release();
+        _gl.Dispose();
+    }
 
     private bool Allocate(int width, int height)
     {

@@ -2,8 +2,12 @@ using System.Runtime.InteropServices;
 
 namespace Moorwick.Desktop.Rendering;
 
-/// <summary>The system GL's entry points: exported where the library exports them, else through its resolver.</summary>
-internal sealed unsafe class SystemGlFunctions
+/// <summary>
+/// The system GL's entry points: exported where the library exports them, else through its resolver. Valid while the
+/// window that loaded the library is open; disposing lets the library go with the window, as the GL library expects
+/// for opening the next one.
+/// </summary>
+internal sealed unsafe class SystemGlFunctions : IDisposable
 {
     private static readonly string[] Needed =
     [
@@ -12,6 +16,7 @@ internal sealed unsafe class SystemGlFunctions
     ];
 
     private readonly Dictionary<string, nint> _functions = [];
+    private nint _library;
 
     public nint this[string name] => _functions[name];
 
@@ -33,6 +38,7 @@ internal sealed unsafe class SystemGlFunctions
 
     private SystemGlFunctions(nint library, string resolverName)
     {
+        _library = library;
         var resolver = resolverName.Length > 0 && NativeLibrary.TryGetExport(library, resolverName, out var r)
             ? (delegate* unmanaged<byte*, nint>)r
             : null;
@@ -42,6 +48,16 @@ internal sealed unsafe class SystemGlFunctions
             {
                 _functions[name] = function;
             }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_library != 0)
+        {
+            NativeLibrary.Free(_library);
+            _library = 0;
+            _functions.Clear();
         }
     }
 
