@@ -28,6 +28,23 @@ bool? multisample = ArgValue("--msaa") switch { "on" => true, "off" => false, _ 
 var options = new DesktopOptions { WindowWidth = 1280, WindowHeight = 720, Multisample = multisample };
 int frames = ArgValue("--frames") is { } count ? int.Parse(count, CultureInfo.InvariantCulture) : 600;
 string[]? only = ArgValue("--only")?.Split(',');
+
+// Mesa's GL stops opening displays after about six windows in one process, so without --only each scenario runs
+// in a process of its own.
+if (only == null)
+{
+    string[] scenarios = ["meshes", "busy", "objects", "canvas", "fixture", "hub", .. WorldThemes.Worlds.Select(w => w.Id)];
+    foreach (var scenario in scenarios)
+    {
+        if (RunAlone(scenario) is var code and not 0)
+        {
+            return code;
+        }
+    }
+
+    return 0;
+}
+
 Log.AddSink(new ConsoleLogSink());
 Console.WriteLine($"1280x720, {multisample switch { true => "4x MSAA", false => "no MSAA", null => "multisampling as each screen asks" }}, {frames} frames a run");
 
@@ -78,7 +95,25 @@ foreach (var theme in WorldThemes.Worlds)
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1024.0 / 1024.0:F0} MiB"));
 return 0;
 
-bool Wanted(string name) => only == null || only.Contains(name);
+bool Wanted(string name) => only.Contains(name);
+
+int RunAlone(string scenario)
+{
+    var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+    if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+    {
+        start.ArgumentList.Add(typeof(BenchScenes).Assembly.Location);
+    }
+
+    foreach (var argument in args.Append("--only").Append(scenario))
+    {
+        start.ArgumentList.Add(argument);
+    }
+
+    using var child = Process.Start(start)!;
+    child.WaitForExit();
+    return child.ExitCode;
+}
 
 string? ArgValue(string name)
 {
