@@ -1,11 +1,12 @@
 using System.CommandLine;
 using System.Diagnostics;
 using Moorwick.Content.Build;
+using Moorwick.Content.Voices;
 using Zelvin.Engine.Logging;
 
 namespace Moorwick.Content;
 
-/// <summary>The command line of the content tool: "build" writes the content root, "packaged" the game's data folder.</summary>
+/// <summary>The command line of the content tool: "build" writes the content root, "packaged" the game's data folder, "voices" the spoken hints.</summary>
 public static class ContentCommandLine
 {
     public static RootCommand Create()
@@ -14,6 +15,7 @@ public static class ContentCommandLine
         {
             Command("build", "Write the static content root (bundles, manifests, control files, marker sheets) into --out.", output => ContentRootBuilder.Build(output).Files.Count),
             Command("packaged", "Write the game's packaged data folder (fonts, text tables, flags, launcher and tutorial scenes with their assets) into --out.", output => PackagedDataBuilder.Build(output).Count),
+            Command("voices", "Speak every level's hint in English, French and Spanish (espeak-ng, oggenc) into --out, normally assets/voices.", output => VoiceOverBuilder.Build(output).Count),
         };
         return root;
     }

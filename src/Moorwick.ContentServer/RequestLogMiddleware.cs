@@ -8,6 +8,13 @@ internal sealed class RequestLogMiddleware(RequestDelegate next, RequestCounter 
     public async Task InvokeAsync(HttpContext context)
     {
         var start = Stopwatch.GetTimestamp();
+
+        // Counted as the answer starts, so a client that has its answer always finds it counted.
+        context.Response.OnStarting(() =>
+        {
+            counter.Record(context.Request.Path.Value ?? "/", context.Response.StatusCode);
+            return Task.CompletedTask;
+        });
         try
         {
             await next(context).ConfigureAwait(false);
@@ -15,7 +22,6 @@ internal sealed class RequestLogMiddleware(RequestDelegate next, RequestCounter 
         finally
         {
             var elapsed = Stopwatch.GetElapsedTime(start);
-            counter.Record(context.Request.Path.Value ?? "/", context.Response.StatusCode);
             ContentServerLog.RequestAnswered(
                 logger,
                 context.Request.Method,

@@ -23,9 +23,10 @@ public sealed class MeshGenerationTests
         Assert.True(read.IsValid(out var error), error);
         Assert.True(SignedVolume(read) > 1e-6f, $"{path} faces inwards or is open");
         Assert.Equal(read.VertexCount, read.Colors.Count);
+        // In card units: the card is 1 across.
         var bounds = read.Bounds;
-        Assert.InRange(bounds.Size.X, 0.1f, 0.16f);
-        Assert.InRange(bounds.Size.Y, 0.005f, 0.05f);
+        Assert.InRange(bounds.Size.X, 0.7f, 1.07f);
+        Assert.InRange(bounds.Size.Y, 0.03f, 0.35f);
     }
 
     [Fact]

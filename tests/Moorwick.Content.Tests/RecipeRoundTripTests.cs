@@ -18,7 +18,8 @@ public sealed class RecipeRoundTripTests
         var bundles = Create(collection);
         var library = new AssetLibrary();
         library.Sources.Add(new ContentBundleSource(bundles));
-        var documents = bundles.SelectMany(b => b.Entries).Where(e => e.IsScene || e.AssetType != typeof(Zelvin.Engine.Rendering.Texture)).ToList();
+        // Pictures and sounds are stored as PNG, WAV and OGG files, not documents.
+        var documents = bundles.SelectMany(b => b.Entries).Where(e => e.IsScene || (e.AssetType != typeof(Zelvin.Engine.Rendering.Texture) && e.AssetType != typeof(Zelvin.Engine.Audio.AudioClip))).ToList();
         Assert.NotEmpty(documents);
         foreach (var entry in documents)
         {

@@ -7,6 +7,9 @@ namespace Moorwick.Desktop.Tests;
 [Collection(GameRunCollection.Name)]
 public sealed class HeadlessRunTests(PackagedData packaged) : IDisposable
 {
+    // Long enough for a first content build on a busy machine; game time runs unpaced once nothing is requested.
+    private const float RunSeconds = 30f;
+
     private readonly TempDirectory _root = new();
 
     public void Dispose() => _root.Dispose();
@@ -15,7 +18,7 @@ public sealed class HeadlessRunTests(PackagedData packaged) : IDisposable
     public void A_headless_run_loads_the_launcher_shows_the_hub_and_reports_as_JSON_lines_until_its_time_limit()
     {
         var report = _root.Combine("report.jsonl");
-        var app = new DesktopApp(new DesktopOptions { Headless = true, QuitAfter = 6f, ReportFile = report }, packaged.FoldersUnder(_root.Path));
+        var app = new DesktopApp(new DesktopOptions { Headless = true, QuitAfter = RunSeconds, ReportFile = report }, packaged.FoldersUnder(_root.Path));
 
         Assert.Equal(0, app.Run());
 
@@ -28,7 +31,7 @@ public sealed class HeadlessRunTests(PackagedData packaged) : IDisposable
         Assert.Contains(events, e => Is(e, "log") && Field(e, "message")!.StartsWith("Local content server on http://127.0.0.1:", StringComparison.Ordinal));
         Assert.True(Is(events[^1], "exit") && Field(events[^1], "code") == "0");
 
-        Assert.InRange(app.World.Time.Time, 6f, 6.05f);
+        Assert.InRange(app.World.Time.Time, RunSeconds, RunSeconds + 0.05f);
         Assert.True(File.Exists(_root.Combine("Cache", "content-root", "apps", "moorwick", "android", "moorwick.json")), "the local content root was built");
         Assert.True(File.Exists(_root.Combine("UserData", "log.txt")));
     }

@@ -1,6 +1,7 @@
 using Moorwick.Content.Generation;
 using Zelvin.Engine.Assets;
 using Zelvin.Engine.Assets.Bundles;
+using Zelvin.Engine.Audio;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Rendering;
 using Zelvin.Engine.Scenes;
@@ -56,6 +57,17 @@ public sealed class ContentBundle
         AddEntry(new ContentEntry(path, typeof(Texture), () => png.GetAwaiter().GetResult()));
         _paths.Add(path, texture);
         return texture;
+    }
+
+    /// <summary>Adds a WAV or OGG file as it is and gives back the clip that documents can refer to; a file that doesn't decode is refused.</summary>
+    public AudioClip AddAudio(string path, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var clip = AudioClipDecoder.Decode(bytes, System.IO.Path.GetFileNameWithoutExtension(path), out var error)
+            ?? throw new ArgumentException($"'{path}' is not a sound the engine plays: {error}", nameof(bytes));
+        AddEntry(new ContentEntry(path, typeof(AudioClip), () => bytes));
+        _paths.Add(path, clip);
+        return clip;
     }
 
     /// <summary>Adds an inert object tree as a template document that scenes can instantiate by path.</summary>

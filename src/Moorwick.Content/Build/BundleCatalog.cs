@@ -1,10 +1,12 @@
 using Moorwick.Content.Authoring;
 using Moorwick.Content.Worlds;
+using Moorwick.Content.Worlds.Kit;
 
 namespace Moorwick.Content.Build;
 
 /// <summary>
-/// Runs every world's recipe into its bundles. Build order: the shared bundle, then per world its assets bundle
+/// Runs every world's recipe into its bundles. Build order: the shared bundle (with the HUD, map, end-screen and
+/// service templates every world builds on), then per world its assets bundle
 /// and its scene bundle, which depends on both.
 /// </summary>
 public static class BundleCatalog
@@ -15,12 +17,15 @@ public static class BundleCatalog
     {
         var shared = new ContentBundle(BundleNames.Shared);
         var props = new PropBuilder(shared, SharedMeshFolder);
+        var kit = new SharedWorldKit(shared);
+        kit.AddTemplates();
         var bundles = new List<ContentBundle> { shared };
         foreach (var world in WorldThemes.Worlds)
         {
             var assets = new ContentBundle(BundleNames.Assets(world.Id));
             var scene = new ContentBundle(BundleNames.Scene(world.Id), assets, shared);
-            scene.AddScene(ScenePath(world), new ArSceneRecipe(world, assets, world.Id, props).Build(world.DisplayName));
+            var skeleton = new WorldSkeleton(world, kit, assets, world.Id);
+            scene.AddScene(ScenePath(world), new ArSceneRecipe(world, assets, world.Id, props, skeleton).Build(world.DisplayName));
             bundles.Add(assets);
             bundles.Add(scene);
         }

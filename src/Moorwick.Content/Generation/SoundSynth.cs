@@ -53,6 +53,33 @@ public sealed class SoundSynth
         return AddLayer(start, samples);
     }
 
+    /// <summary>
+    /// Adds <paramref name="count"/> short noise bursts, one every <paramref name="interval"/> seconds, their pitch
+    /// rising or falling as <paramref name="smoothingFrom"/> moves to <paramref name="smoothingTo"/>: paper crackle, a zip, digging.
+    /// </summary>
+    public SoundSynth Pulses(float start, int count, float interval, float pulseDuration, float volume, ulong seed, float smoothingFrom, float smoothingTo)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(count);
+        for (int i = 0; i < count; i++)
+        {
+            float share = count == 1 ? 0f : i / (float)(count - 1);
+            Noise(start + (i * interval), pulseDuration, volume, Envelope.Pluck, seed + (ulong)i, smoothingFrom + ((smoothingTo - smoothingFrom) * share));
+        }
+
+        return this;
+    }
+
+    /// <summary>Adds one tone per frequency, starting together: a chord.</summary>
+    public SoundSynth Chord(float start, float duration, IReadOnlyList<float> frequencies, Waveform waveform, float volume, Envelope envelope)
+    {
+        foreach (float frequency in frequencies)
+        {
+            Tone(start, duration, frequency, frequency, waveform, volume / frequencies.Count, envelope);
+        }
+
+        return this;
+    }
+
     /// <summary>All layers mixed, clipped to −1 … 1.</summary>
     public float[] Render()
     {

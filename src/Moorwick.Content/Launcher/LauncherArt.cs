@@ -68,7 +68,7 @@ public sealed class LauncherArt
 
     internal static Sprite Whole(ContentBundle bundle, string name, PixelCanvas image) => Sliced(bundle, name, image, Vector4.Zero);
 
-    private static PixelCanvas DrawButton()
+    internal static PixelCanvas DrawButton()
     {
         const int size = 96;
         var painter = new SoftPainter(new PixelCanvas(size, size + (int)Lip, Color.Clear));
@@ -78,7 +78,7 @@ public sealed class LauncherArt
         return painter.Canvas;
     }
 
-    private static PixelCanvas DrawRounded(int size, float radius)
+    internal static PixelCanvas DrawRounded(int size, float radius)
     {
         var painter = new SoftPainter(new PixelCanvas(size, size, Color.Clear));
         painter.Fill(p => SoftPainter.RoundedRect(p, 0f, 0f, size, size, radius), Color.White);
@@ -96,7 +96,7 @@ public sealed class LauncherArt
         return painter.Canvas;
     }
 
-    private static PixelCanvas DrawShadow()
+    internal static PixelCanvas DrawShadow()
     {
         const int size = 160;
         var painter = new SoftPainter(new PixelCanvas(size, size, Color.Clear));

@@ -11,9 +11,11 @@ namespace Moorwick.Content.Worlds;
 /// Builds the environment of a marker scene: the AR camera (the main camera, with the world's sky as background),
 /// the sun, a ground mat over the cards' part of the desk, one image tracker holding the world's cards, and one
 /// trackable marker per card, where the desk lays that card, with its diorama base. The marker images, materials and meshes go into <paramref name="assets"/> below
-/// <paramref name="assetFolder"/>; built-in shapes go where <paramref name="props"/> puts them.
+/// <paramref name="assetFolder"/>; built-in shapes go where <paramref name="props"/> puts them. With a
+/// <paramref name="skeleton"/> the scene is a world to play: its services, and on each card a marker binding whose
+/// level content root holds the diorama.
 /// </summary>
-public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string assetFolder, PropBuilder props)
+public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string assetFolder, PropBuilder props, WorldSkeleton? skeleton = null)
 {
     /// <summary>Where the phone starts before the player moves it: above the near edge of the desk, looking at its middle.</summary>
     private static readonly Vector3 CameraStart = new(0f, 0.55f, -0.65f);
@@ -22,13 +24,18 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
 
     public const string MarkersName = "Markers";
 
+    /// <summary>The AR camera's object; a world looks it up by this name.</summary>
+    public const string CameraName = "ARCameraPrefab";
+
     /// <summary>Runs once per recipe: a second run would add the same asset paths again, which the bundle refuses.</summary>
     public Scene Build(string sceneName)
     {
         var scene = new Scene(sceneName);
         var cards = MarkerCard.For(world);
         var materials = AddMaterials();
-        AddCamera(scene);
+        var camera = AddCamera(scene);
+        skeleton?.AddServices(scene, camera);
+        var gold = skeleton == null ? null : AddMaterial("Gold", new Color(1f, 0.78f, 0.25f));
         AddSun(scene);
         var layout = RealityLayout.Desk([.. world.Targets]);
         AddGround(scene, layout, materials.Ground);
@@ -47,9 +54,16 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
             var trackable = marker.AddComponent<ImageTrackable>();
             trackable.Tracker = tracker;
             trackable.TargetName = card.TargetName;
-            DioramaBases.Build(world, card.Level, props, materials, $"{assetFolder}/Meshes", marker.Transform);
+            var content = skeleton?.AddMarker(marker, trackable, card, props, gold!) ?? marker.Transform;
+            DioramaBases.Build(world, card.Level, props, materials, $"{assetFolder}/Meshes", content);
         }
 
+        if (skeleton != null)
+        {
+            WorldSkeleton.AddTracking(scene);
+        }
+
+        WorldBackButton.Build(scene, assets, assetFolder);
         return scene;
     }
 
@@ -62,9 +76,9 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
     private Material AddMaterial(string name, Color color) =>
         assets.Add($"{assetFolder}/Materials/{name}.mat", new Material { Name = $"{world.DisplayName} {name}", Color = color });
 
-    private void AddCamera(Scene scene)
+    private Transform AddCamera(Scene scene)
     {
-        var camera = scene.CreateObject("AR Camera");
+        var camera = scene.CreateObject(CameraName);
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = CameraStart;
         camera.Transform.LocalRotation = LookRotation(-CameraStart);
@@ -73,6 +87,7 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
         lens.NearClipPlane = 0.01f;
         lens.FarClipPlane = 50f;
         camera.AddComponent<ArCamera>();
+        return camera.Transform;
     }
 
     /// <summary>

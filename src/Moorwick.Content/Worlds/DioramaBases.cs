@@ -1,108 +1,71 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Moorwick.Content.Authoring;
-using Moorwick.Content.Generation;
+using Moorwick.Content.Worlds.Bases;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Rendering;
+using Zelvin.Engine.Tracking;
 
 namespace Moorwick.Content.Worlds;
 
 /// <summary>
-/// The small base each marker's diorama stands on, in the world's style and palette: a sand island with a palm, a
-/// moon crater, a mossy jungle rock, a banded mesa, or a stone plinth. Sizes are in metres: a base fits on its card.
+/// The diorama each marker's level stands on, built from the modelling kit in the world's style: islands in an
+/// animated sea, moon rocks, a jungle clearing under a smoking volcano, desert mesas with cacti, or a small room.
+/// It is laid out in card units (the card is 1 across) under a holder that scales one unit to the card's width.
 /// </summary>
 public static class DioramaBases
 {
-    private const int Segments = 28;
+    /// <summary>A card unit in metres: the width of a printed card.</summary>
+    public const float CardScale = RealityCard.DefaultWidth;
 
-    /// <summary>Builds the base under <paramref name="marker"/>; its lathe mesh goes to <paramref name="meshFolder"/> of the props' bundle.</summary>
+    /// <summary>The kits of the scenes built so far, one per bundle and folder, so that levels share their props' meshes.</summary>
+    private static readonly ConditionalWeakTable<ContentBundle, Dictionary<string, DioramaKit>> Kits = [];
+
+    /// <summary>Builds the diorama under <paramref name="marker"/>; its meshes and kit materials go to <paramref name="meshFolder"/> of the props' bundle.</summary>
     public static SceneObject Build(WorldTheme world, int level, PropBuilder props, WorldMaterials materials, string meshFolder, Transform marker)
     {
-        var profile = Profile(world);
-        float jitter = world.Style switch
-        {
-            DioramaStyle.JungleRock => 0.12f,
-            DioramaStyle.Island => 0.07f,
-            _ => 0.03f,
-        };
-        var mesh = props.MeshBundle.Add($"{meshFolder}/Base-{level}.mesh",
-            LatheMesh.Create($"{world.DisplayName} base {level}", profile, world.Style == DioramaStyle.Plinth ? 8 : Segments, jitter, (ulong)((level * 7919) + world.Id.Length)));
-        var baseObject = props.MeshProp("Base", mesh, Vector3.Zero, Vector3.One, materials.Terrain, marker);
-        AddDetails(world, level, props, materials, baseObject.Transform);
-        return baseObject;
-    }
-
-    private static LatheRing[] Profile(WorldTheme world)
-    {
-        var top = world.BaseTop;
-        var side = world.BaseSide;
-        return world.Style switch
-        {
-            DioramaStyle.Island =>
-            [
-                new(0f, 0f, side), new(0.07f, 0f, side), new(0.066f, 0.006f, side), new(0.05f, 0.013f, top),
-                new(0.028f, 0.021f, top), new(0f, 0.023f, top),
-            ],
-            DioramaStyle.Crater =>
-            [
-                new(0f, 0f, side), new(0.072f, 0f, side), new(0.07f, 0.006f, side), new(0.058f, 0.015f, top),
-                new(0.05f, 0.018f, top), new(0.042f, 0.012f, side), new(0.02f, 0.007f, side), new(0f, 0.006f, side),
-            ],
-            DioramaStyle.JungleRock =>
-            [
-                new(0f, 0f, side), new(0.068f, 0f, side), new(0.072f, 0.01f, side), new(0.064f, 0.02f, side),
-                new(0.064f, 0.02f, top), new(0.04f, 0.027f, top), new(0f, 0.029f, top),
-            ],
-            DioramaStyle.Mesa =>
-            [
-                new(0f, 0f, side), new(0.072f, 0f, side), new(0.07f, 0.008f, side), new(0.07f, 0.008f, top),
-                new(0.056f, 0.01f, top), new(0.056f, 0.01f, side), new(0.052f, 0.022f, side), new(0.052f, 0.022f, top),
-                new(0f, 0.024f, top),
-            ],
-            _ =>
-            [
-                new(0f, 0f, side), new(0.07f, 0f, side), new(0.07f, 0.006f, side), new(0.07f, 0.006f, top),
-                new(0.062f, 0.008f, top), new(0.062f, 0.008f, side), new(0.062f, 0.022f, side), new(0.062f, 0.022f, top),
-                new(0f, 0.022f, top),
-            ],
-        };
-    }
-
-    private static void AddDetails(WorldTheme world, int level, PropBuilder props, WorldMaterials materials, Transform parent)
-    {
-        // Each level turns its props a little, so that neighbouring dioramas don't look stamped out.
-        float turn = level * 47f;
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(props);
+        ArgumentNullException.ThrowIfNull(materials);
+        ArgumentNullException.ThrowIfNull(marker);
+        var kit = KitFor(props.MeshBundle, meshFolder, materials);
+        var holder = new SceneObject("Diorama");
+        holder.Transform.SetParent(marker, worldPositionStays: false);
+        // The level's content root may already carry the card scale; the holder makes up the rest.
+        float parentScale = marker.LossyScale.X;
+        holder.Transform.LocalScale = new Vector3(CardScale / (parentScale > 1e-6f ? parentScale : 1f));
         switch (world.Style)
         {
             case DioramaStyle.Island:
-                var palm = props.Prop("Palm trunk", PrimitiveType.Cylinder, new Vector3(0.018f, 0.035f, 0.01f), new Vector3(0.006f, 0.014f, 0.006f), materials.Detail, parent, new Vector3(0f, turn, 8f));
-                for (int i = 0; i < 3; i++)
-                {
-                    props.Prop($"Palm leaf {i + 1}", PrimitiveType.Sphere, new Vector3(0f, 1f, 0f), new Vector3(4f, 0.4f, 1.4f), materials.Accent, palm.Transform, new Vector3(0f, i * 120f, -12f));
-                }
-
+                PiratesBase.Build(world, kit, holder.Transform, level);
                 break;
             case DioramaStyle.Crater:
-                for (int i = 0; i < 3; i++)
-                {
-                    float angle = (turn + (i * 120f)) * MathF.PI / 180f;
-                    props.Prop($"Moon rock {i + 1}", PrimitiveType.Sphere, new Vector3(0.062f * MathF.Cos(angle), 0.012f, 0.062f * MathF.Sin(angle)), new Vector3(0.012f, 0.008f, 0.01f), materials.Detail, parent);
-                }
-
-                props.Prop("Beacon", PrimitiveType.Capsule, new Vector3(0f, 0.012f, 0f), new Vector3(0.006f, 0.006f, 0.006f), materials.Accent, parent);
+                SpaceBase.Build(world, kit, holder.Transform, level);
                 break;
             case DioramaStyle.JungleRock:
-                props.Prop("Boulder", PrimitiveType.Sphere, new Vector3(-0.03f, 0.03f, 0.02f), new Vector3(0.022f, 0.016f, 0.02f), materials.Detail, parent, new Vector3(0f, turn, 0f));
-                props.Prop("Fern", PrimitiveType.Cone, new Vector3(0.025f, 0.036f, -0.015f), new Vector3(0.02f, 0.018f, 0.02f), materials.Accent, parent);
-                props.Prop("Small fern", PrimitiveType.Cone, new Vector3(0.035f, 0.033f, 0.02f), new Vector3(0.012f, 0.012f, 0.012f), materials.Accent, parent);
+                DinoBase.Build(world, kit, holder.Transform, level);
                 break;
             case DioramaStyle.Mesa:
-                var cactus = props.Prop("Cactus", PrimitiveType.Capsule, new Vector3(-0.03f, 0.034f, 0.02f), new Vector3(0.007f, 0.011f, 0.007f), materials.Detail, parent, new Vector3(0f, turn, 0f));
-                props.Prop("Cactus arm", PrimitiveType.Capsule, new Vector3(0.9f, 0.25f, 0f), new Vector3(0.6f, 0.4f, 0.6f), materials.Detail, cactus.Transform);
-                props.Prop("Stone", PrimitiveType.Cube, new Vector3(0.035f, 0.026f, -0.01f), new Vector3(0.01f, 0.006f, 0.008f), materials.Accent, parent, new Vector3(0f, turn, 0f));
+                WesternBase.Build(world, kit, holder.Transform, level);
                 break;
             default:
-                props.Prop("Card stand", PrimitiveType.Cylinder, new Vector3(0f, 0.026f, 0f), new Vector3(0.03f, 0.004f, 0.03f), materials.Detail, parent);
+                TutorialRoom.Build(kit, holder.Transform, level);
                 break;
         }
+
+        return holder;
+    }
+
+    private static DioramaKit KitFor(ContentBundle bundle, string folder, WorldMaterials materials)
+    {
+        var kits = Kits.GetOrCreateValue(bundle);
+        if (!kits.TryGetValue(folder, out var kit))
+        {
+            var thin = bundle.Add($"{folder}/Kit/Thin.mat", new Material { Name = "Kit thin", Color = Color.White, DoubleSided = true });
+            var glow = bundle.Add($"{folder}/Kit/Glow.mat", new Material(ShaderNames.Glow) { Name = "Kit glow", Color = Color.White, CastsShadows = false, ReceivesShadows = false });
+            kits[folder] = kit = new DioramaKit(bundle, folder, new KitMaterials(materials.Terrain, thin, glow));
+        }
+
+        return kit;
     }
 }

@@ -25,6 +25,11 @@ public sealed class DesktopApp
     public const int NoDisplayExitCode = 1;
     public const int DataFolderUnusableExitCode = 4;
 
+    /// <summary>Where marker sheets that no viewer could open are saved, under the persistent data folder.</summary>
+    public const string MarkersFolderName = "Markers";
+
+    private static readonly TimeSpan CachePreparationGrace = TimeSpan.FromSeconds(10);
+
     private readonly DesktopOptions _options;
     private volatile bool _interrupted;
     private List<Scripting.ScriptLine>? _script;
@@ -41,7 +46,8 @@ public sealed class DesktopApp
     {
         _options = options;
         Folders = folders;
-        Device = new Device { Platform = options.Platform };
+        var opener = new MarkerSheetOpener(PlatformOpener.OpenAsync, Path.Combine(folders.PersistentDataFolder, MarkersFolderName));
+        Device = new Device(opener) { Platform = options.Platform };
         if (options.Language is { } language)
         {
             Device.SystemLanguage = language;
@@ -52,6 +58,7 @@ public sealed class DesktopApp
         // The world becomes current only while it runs; the caller's stays current until then.
         var callersWorld = World.Current;
         World = new World { Device = Device, Folders = Folders };
+        World.AddSystem(opener);
         World.Current = callersWorld;
         var packaged = new FolderAssetSource(Folders.PackagedDataFolder);
         World.Assets.Sources.Add(packaged);
@@ -61,7 +68,7 @@ public sealed class DesktopApp
             World.Scenes.BuildList.Add(entry);
         }
 
-        Reality = new RealityDirector(World);
+        Reality = new RealityDirector(World, options.TrackingNoiseSeed is { } seed ? PhoneTrackingNoise.Settings(seed) : null);
     }
 
     /// <summary>The game's scenes in build order: the launcher first, then the tutorial.</summary>
@@ -150,6 +157,8 @@ public sealed class DesktopApp
         }
         finally
         {
+            // The cache prepares its folder in the background; a run that ends at once must not leave it writing.
+            World.ContentCache?.Preparation.Wait(CachePreparationGrace);
             World.End();
             if (report != null)
             {

@@ -19,18 +19,21 @@ public sealed class RealityDirector : IWorldSystem
 
     public SystemOrder Order => SystemOrder.Reality;
 
-    public RealityDirector(World world)
+    public RealityDirector(World world, RecognitionSettings? settings = null)
     {
         _world = world;
         Layout = RealityLayout.Desk();
-        Rig = new PhoneCameraRig(MarkerViewpoints.Overview(Layout), n => MarkerViewpoints.ForCard(Layout, n));
-        _recognizer = new ImageRecognizer(Layout);
+        Rig = new PhoneCameraRig(MarkerViewpoints.Overview(Layout), n => MarkerViewpoints.ForCard(Layout, n), RoomBounds.For(Layout));
+        _recognizer = new ImageRecognizer(Layout, settings);
         world.AddSystem(this);
         world.AddSystem(_recognizer);
         world.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     public RealityLayout Layout { get; private set; }
+
+    /// <summary>A copy of the recogniser's settings.</summary>
+    public RecognitionSettings RecognitionSettings => _recognizer.Settings;
 
     public PhoneCameraRig Rig { get; }
 
@@ -69,6 +72,7 @@ public sealed class RealityDirector : IWorldSystem
         }
 
         Layout = layout;
+        Rig.Room = RoomBounds.For(layout);
         Backdrop = new RealityBackdrop(layout, name => MarkerImage(trackers, name));
     }
 

@@ -131,7 +131,7 @@ internal sealed class CanvasRenderer(HostFonts fonts, Func<Zelvin.Engine.Renderi
         var box = ScreenRect(text.RectTransform, text.RectTransform.Rect);
         float scale = ScaleOf(text.RectTransform);
         float size = text.FontSize * scale;
-        var font = fonts.For(text.Font);
+        var font = fonts.For(text.Font, size);
         var layout = _layouts.GetValue(text, static _ => new TextLayout());
         layout.Update(text, font, size);
         var lines = layout.Lines;

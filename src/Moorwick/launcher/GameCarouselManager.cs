@@ -31,6 +31,9 @@ public sealed class GameCarouselManager : Behaviour
     [Serialized] internal ToggleGroup? _pagesBulletButtonsGroup;
     [Serialized] internal int _gamesPerPages = 4;
 
+    /// <summary>The widgets that page the carousel, such as arrows: shown only while there is more than one page.</summary>
+    [Serialized] internal List<SceneObject> _pageTurners = [];
+
     private float _gamesPagesWidth;
     private float _positionOffset;
     private int _currentPageIndex;
@@ -427,6 +430,11 @@ public sealed class GameCarouselManager : Behaviour
         {
             games[i].Transform.SetParent(_gamesPages[i / _gamesPerPages].Transform, worldPositionStays: false);
             games[i].SceneObject.SetActive(true);
+        }
+
+        foreach (var turner in _pageTurners)
+        {
+            turner?.SetActive(_gamesPages.Count > 1);
         }
 
         if (FetchPagesButtons(_gamePagesCount) != null)

@@ -39,6 +39,9 @@ public sealed class PopupManager : Behaviour
     /// <summary>True while the tracked popup exists; a popup destroyed with its scene is not displayed.</summary>
     public bool IsPopupDisplayed => _displayedPopup.IsLive();
 
+    /// <summary>The tracked popup, the one on top; none while no popup is displayed.</summary>
+    internal PopupGeneric? DisplayedPopup => IsPopupDisplayed ? _displayedPopup : null;
+
     /// <summary>
     /// Shows a popup with one accept button. Refused without a template, or while another generic popup is up; over
     /// a validation or confirmation popup it is shown and becomes the tracked one.
@@ -57,6 +60,29 @@ public sealed class PopupManager : Behaviour
         popup.OnClickAcceptButton?.AddListener(KillDisplayedPopup);
         Run(onPreDisplayActions);
         popup.Open();
+    }
+
+    /// <summary>
+    /// Shows a generic popup as <see cref="DisplayGenericPopup"/> does, for a notice about the popup under it: once
+    /// the notice is accepted, the popup it covered, if still open, is the tracked one again, so the back key and
+    /// Enter go on treating it as the popup on screen.
+    /// </summary>
+    public void DisplayNoticeOverPopup(string title, string message)
+    {
+        var (covered, coveredType) = (DisplayedPopup, _displayedPopupType);
+        DisplayGenericPopup(title, message, null, null);
+        if (covered == null || DisplayedPopup is not { } notice || notice == covered)
+        {
+            return;
+        }
+
+        notice.OnClickAcceptButton?.AddListener(() =>
+        {
+            if (!IsPopupDisplayed && covered.IsLive() && covered.SceneObject.ActiveSelf)
+            {
+                ReferencePopup(covered, coveredType);
+            }
+        });
     }
 
     /// <summary>Shows a popup with accept and cancel buttons; refused without a template or while any popup is up.</summary>

@@ -14,6 +14,7 @@ public sealed class CanvasSystem : IWorldSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _ordered = [];
     private readonly List<LayoutGroup> _layoutGroups = [];
+    private readonly List<CoverParentFitter> _fitters = [];
 
     /// <summary>How text is measured; the host replaces the headless default with its font atlas.</summary>
     public IFontMetrics FontMetrics { get; set; } = HeadlessFontMetrics.Instance;
@@ -43,6 +44,11 @@ public sealed class CanvasSystem : IWorldSystem
         foreach (var canvas in _canvases)
         {
             canvas.FitToScreen(world.Device);
+        }
+
+        foreach (var fitter in _fitters)
+        {
+            fitter.Fit();
         }
 
         for (int pass = 0; pass < MaxLayoutPasses; pass++)
@@ -129,6 +135,16 @@ public sealed class CanvasSystem : IWorldSystem
     }
 
     internal void RemoveLayoutGroup(LayoutGroup group) => _layoutGroups.Remove(group);
+
+    internal void AddFitter(CoverParentFitter fitter)
+    {
+        if (!_fitters.Contains(fitter))
+        {
+            _fitters.Add(fitter);
+        }
+    }
+
+    internal void RemoveFitter(CoverParentFitter fitter) => _fitters.Remove(fitter);
 
     // Depth first in draw order, so a later hit lies on top of an earlier one.
     private static Graphic? TopmostIn(SceneObject obj, Vector2 screenPoint)

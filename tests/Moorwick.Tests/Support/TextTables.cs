@@ -25,6 +25,9 @@ public static class TextTables
           ],
           "shared": [
             { "key": "playAgainText", "value": "{{code}} again" },
+            { "key": "gameOverText", "value": "{{code}} the end" },
+            { "key": "returnToLauncherTitle", "value": "{{code}} leave?" },
+            { "key": "returnToLauncherText", "value": "{{code}} progress lost" },
             { "key": "errorServerDownloadText", "value": "{{code}} server trouble" },
             { "key": "errorCorruptDownloadText", "value": "{{code}} damaged" },
             { "key": "errorDiskFullDownloadText", "value": "{{code}} disk full" }

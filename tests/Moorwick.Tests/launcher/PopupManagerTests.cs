@@ -52,6 +52,27 @@ public sealed class PopupManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_notice_over_a_confirmation_gives_the_tracking_back_when_accepted_but_not_once_the_confirmation_is_gone()
+    {
+        Popups.DisplayConfirmationPopup("pirates", "pirates", null, null, null);
+        var confirmation = Assert.Single(Shown<PopupConfirmation>());
+
+        Popups.DisplayNoticeOverPopup("saved", "here");
+        Click(Shown<PopupGeneric>().Single(p => p.GetType() == typeof(PopupGeneric)), LauncherObjectNames.AcceptButton);
+        _game.Driver.Step();
+
+        Assert.True(Popups.IsPopupDisplayed);
+        Assert.Same(confirmation, Popups.DisplayedPopup);
+
+        Popups.DisplayNoticeOverPopup("saved", "again");
+        Click(confirmation, LauncherObjectNames.CancelButton);
+        _game.Driver.Step();
+
+        Assert.False(Popups.IsPopupDisplayed);
+        Assert.DoesNotContain(Shown<PopupGeneric>(), p => p.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Accepting_a_confirmation_runs_the_callers_actions_then_stores_the_typed_team_name_before_the_popup_goes()
     {
         GameManager.Instance!.TeamName = "before";

@@ -31,7 +31,7 @@ public sealed class ContentCache : ILogContext
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(root);
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        Task.Run(Prepare);
+        Preparation = Task.Run(Prepare);
     }
 
     /// <summary>The running world's cache, which the game's bundle downloads use; the host sets it at start-up.</summary>
@@ -45,6 +45,9 @@ public sealed class ContentCache : ILogContext
 
     /// <summary>True once the start-up preparation has finished; a failure there is logged, and stores then fail one by one.</summary>
     public bool IsReady => _isReady;
+
+    /// <summary>The start-up preparation, for a host that must not leave it running behind a finished run.</summary>
+    public Task Preparation { get; }
 
     string ILogContext.LogName => "content cache";
 
