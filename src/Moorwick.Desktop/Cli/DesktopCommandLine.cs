@@ -57,6 +57,8 @@ public static class DesktopCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, saved data, the content cache and logs." };
         var window = new Option<string>("--window") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var msaa = new Option<string?>("--msaa") { Description = "4x multisampling on or off for every screen. Without it flat screens draw without and the 3D view as its look asks." };
+        msaa.AcceptOnlyFromAmong("on", "off");
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window." };
         var realtime = new Option<bool>("--realtime") { Description = "With --headless, pace frames to real time." };
         var script = new Option<string?>("--script") { Description = "Replay timed input (taps, drags, keys, camera moves, screenshots, quit) from a file." };
@@ -69,7 +71,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("Moorwick: a marker-based augmented-reality adventure on your desk.")
         {
-            server, platform, language, dataDir, window, fullscreen, headless, realtime, script, record, report, screenshot, at, quitAfter, trackingNoise,
+            server, platform, language, dataDir, window, fullscreen, msaa, headless, realtime, script, record, report, screenshot, at, quitAfter, trackingNoise,
         };
         window.Validators.Add(result =>
         {
@@ -94,6 +96,7 @@ public static class DesktopCommandLine
                 WindowWidth = width,
                 WindowHeight = height,
                 Fullscreen = result.GetValue(fullscreen),
+                Multisample = result.GetValue(msaa) is { } samples ? samples == "on" : null,
                 Headless = result.GetValue(headless),
                 Realtime = result.GetValue(realtime),
                 ScriptFile = result.GetValue(script),

@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>4× multisampling forced on or off for every screen; none leaves it to each screen.</summary>
+    public bool? Multisample { get; init; }
+
     /// <summary>Runs the same frame loop without a window, a fixed frame time apart, as fast as it can.</summary>
     public bool Headless { get; init; }
 
