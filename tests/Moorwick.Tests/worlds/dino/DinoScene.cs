@@ -193,17 +193,18 @@ public sealed class DinoScene
         level.toShowWhenReady = Child(content, "Ready");
         for (int i = 0; i < 3; i++)
         {
-            var leaf = Child(level.toShowWhenReady, $"Foliage{i + 1}", new Vector3((i - 1) * 2f, 1f, 0f));
+            // One above the other: a leaf flying off along x never passes in front of another.
+            var leaf = Child(level.toShowWhenReady, $"Foliage{i + 1}", new Vector3(0f, 2.5f - (i * 1.5f), 0f));
             Tappable(leaf);
             Player(leaf, "foliagelevel01", "foliagelevel02");
             leaf.AddComponent<foliage>().sound = Sound("leaves");
         }
 
-        level.steps_blue = Child(level.toShowWhenReady, "StepsBlue", new Vector3(0f, -1f, 0f));
+        level.steps_blue = Child(level.toShowWhenReady, "StepsBlue", new Vector3(0f, -2.5f, 0f));
         Tappable(level.steps_blue);
         level.steps_blue.AddComponent<steps_blue_collider>();
         level.steps_blue.SetActive(false);
-        level.steps_black = Child(level.toShowWhenReady, "StepsBlack", new Vector3(0f, -1f, 0f));
+        level.steps_black = Child(level.toShowWhenReady, "StepsBlack", new Vector3(0f, -2.5f, 0f));
         level.animfrere = Player(Child(content, "Brother"), "walk");
         level.animsoeur = Player(Child(content, "Sister"), "walk");
         level.animfin = Animated(Child(content, "Finale"));
