@@ -138,6 +138,7 @@ public sealed class Pterodactyl : Behaviour, IPointerDownHandler
         _attack = null;
     }
 
+    // Adding zero turns a negative zero into a positive one, so that no "-0.00" shows.
     private static string Format(Vector3 v) =>
-        string.Create(CultureInfo.InvariantCulture, $"({v.X:F2}, {v.Y:F2}, {v.Z:F2})");
+        string.Create(CultureInfo.InvariantCulture, $"({v.X + 0f:F2}, {v.Y + 0f:F2}, {v.Z + 0f:F2})");
 }
