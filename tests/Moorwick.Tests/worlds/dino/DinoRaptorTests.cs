@@ -53,6 +53,26 @@ public sealed class DinoRaptorTests : IDisposable
     }
 
     [Fact]
+    public void A_rock_resting_in_the_pick_up_zone_can_be_picked_up_again_and_the_ground_sounds_its_fall()
+    {
+        var rock = Rock(1);
+        // Thinner than the rock, so that the finger's ray meets the rock before the volumes.
+        Volume(pick.PickUpZone, new Vector3(-2f, -1.5f, 0f), new Vector3(2f, 3f, 0.2f));
+        Volume(pick.Ground, new Vector3(-2f, -0.5f, 0f), new Vector3(2f, 0.2f, 0.2f));
+        _game.Driver.Step();
+
+        DinoScene.Drag(_game, rock, rock.Transform.Position + new Vector3(0f, -0.3f, 0f));
+        _game.Advance(0.6f);
+        Assert.Equal(1, Hits());
+        Assert.Contains("thud", _sounds);
+
+        var low = rock.Transform.Position;
+        DinoScene.Drag(_game, rock, low + new Vector3(0.5f, 1f, 0f));
+        Assert.True(rock.Transform.Position.Y > low.Y + 0.5f, $"from {low} to {rock.Transform.Position}");
+        Assert.Equal(1, Hits());
+    }
+
+    [Fact]
     public void A_rock_dragged_below_its_landing_height_reports_at_once()
     {
         var rock = Rock(1);
@@ -129,6 +149,15 @@ public sealed class DinoRaptorTests : IDisposable
     }
 
     private SceneObject Rock(int number) => _scene.Find(GameLevel.Level03, $"Ready/Rock{number}");
+
+    private void Volume(string name, Vector3 localPosition, Vector3 size)
+    {
+        var volume = new SceneObject(name);
+        volume.Transform.SetParent(_scene.L3.toShowWhenReady!.Transform, worldPositionStays: false);
+        volume.Transform.LocalPosition = localPosition;
+        var collider = volume.AddComponent<BoxCollider>();
+        (collider.Size, collider.IsTrigger) = (size, true);
+    }
 
     private int Hits() => _sounds.Count(s => s == "hit");
 }
