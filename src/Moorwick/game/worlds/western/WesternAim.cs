@@ -15,7 +15,7 @@ internal static class WesternAim
         owner.World is { } world && EventSystem.For(world).Input.PointerDown;
 
     /// <summary>Casts a ray from <paramref name="cam"/> through the screen point where <paramref name="sight"/> stands.</summary>
-    public static bool Raycast(Camera? cam, SceneObject? sight, out RaycastHit hit)
+    public static bool Raycast(Camera? cam, SceneObject? sight, out RaycastHit hit, bool hitTriggers = true)
     {
         hit = default;
         if (!cam.IsLive() || !sight.IsLive() || cam.World is not { } world)
@@ -24,7 +24,7 @@ internal static class WesternAim
         }
 
         var screenPoint = new Vector2(sight.Transform.Position.X, sight.Transform.Position.Y);
-        return PhysicsWorld.Of(world).Raycast(cam.ScreenPointToRay(screenPoint), out hit);
+        return PhysicsWorld.Of(world).Raycast(cam.ScreenPointToRay(screenPoint), out hit, hitTriggers: hitTriggers);
     }
 
     /// <summary>Plays <paramref name="clip"/> on the effects' source.</summary>

@@ -107,7 +107,8 @@ public sealed class WesternLevel04 : Behaviour
             WesternAim.Sound(audio_pose);
         }
 
-        if (WesternAim.Raycast(cam, aim, out var hit) && !levelFinished && dynamite_ok &&
+        // The spot and the wick are trigger volumes: the ray looks past them for the ground or the dynamite.
+        if (WesternAim.Raycast(cam, aim, out var hit, hitTriggers: false) && !levelFinished && dynamite_ok &&
             hit.SceneObject.Name is "sol" or "dynamite" && lumiere.IsLive())
         {
             lumiere.SetActive(true);
