@@ -253,7 +253,7 @@ public sealed class WesternScene
         level.explosion = Inactive(content, "Explosion");
         level.dynamite = Child(content, "dynamite", new Vector3(0f, 0f, Ahead));
         level.dynamite.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 2f, 0.5f);
-        var wick = Child(level.dynamite, "Wick", new Vector3(0f, 1.5f, 0f));
+        var wick = Child(level.dynamite, "Wick", new Vector3(0f, 1f, 0f));
         var wickVolume = wick.AddComponent<SphereCollider>();
         (wickVolume.Radius, wickVolume.IsTrigger) = (0.3f, true);
         wick.AddComponent<quatre_touch>()._tag = SpotTag;
