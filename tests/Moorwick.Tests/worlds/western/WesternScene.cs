@@ -300,7 +300,7 @@ public sealed class WesternScene
             }
         }
 
-        switches[0].otherscript = switches[1];
+        (switches[0].otherscript, switches[1].otherscript) = (switches[1], switches[0]);
         return level;
     }
 
