@@ -72,7 +72,7 @@ public sealed class WesternArrowsTests : IDisposable
         _game.Step();
 
         Assert.True(arrow.IsDestroyed);
-        Assert.Single(_game.Log.Containing("[ERROR] gotocamera.OnEnable"));
+        Assert.Single(_game.Log.Containing("[ERROR] gotocamera.OnEnabled:"));
     }
 
     private SceneObject[] Arrows() => [.. _game.World.FindObjectsOfType<gotocamera>().Select(a => a.SceneObject)];

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zelvin.Engine.Audio;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Input;
 using Zelvin.Engine.Physics;
@@ -7,7 +6,7 @@ using Zelvin.Engine.Rendering;
 
 namespace Zelvin.Cairnpath.Legacy;
 
-/// <summary>What the Western level scripts share: the tap of this frame, the ray through a sight on the screen, the effects' source.</summary>
+/// <summary>How the Western levels aim: the tap of this frame, and the ray through a sight on the screen.</summary>
 internal static class WesternAim
 {
     /// <summary>Whether the primary button went down in this frame.</summary>
@@ -26,20 +25,6 @@ internal static class WesternAim
         var screenPoint = new Vector2(sight.Transform.Position.X, sight.Transform.Position.Y);
         return PhysicsWorld.Of(world).Raycast(cam.ScreenPointToRay(screenPoint), out hit, hitTriggers: hitTriggers);
     }
-
-    /// <summary>Plays <paramref name="clip"/> on the effects' source.</summary>
-    public static void Sound(AudioClip? clip) => SFXManager.singleton?.PlaySound(clip);
-
-    /// <summary>Plays <paramref name="clip"/> whenever the effects' source is silent, so that it repeats back to back.</summary>
-    public static void SoundWhenSilent(AudioClip? clip)
-    {
-        if (SFXManager.singleton is { isplaying: false } effects)
-        {
-            effects.PlaySound(clip);
-        }
-    }
-
-    public static void StopSound() => SFXManager.singleton?.StopSound();
 
     /// <summary>The length of a legacy clip, or 0 when the player or the clip is missing.</summary>
     public static float ClipLength(Zelvin.Engine.Animation.ClipPlayer? player, string clip) =>

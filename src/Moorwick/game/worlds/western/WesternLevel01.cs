@@ -108,7 +108,7 @@ public sealed class WesternLevel01 : Behaviour
         particles?.Play();
         if (ShotAudio != null)
         {
-            WesternAim.Sound(ShotAudio);
+            WesternSounds.Play(ShotAudio);
         }
     }
 
@@ -146,7 +146,7 @@ public sealed class WesternLevel01 : Behaviour
         return 0;
     }
 
-    private void Ouch() => WesternAim.Sound(Random.Shared.Next(1, 4) switch
+    private void Ouch() => WesternSounds.Play(Random.Shared.Next(1, 4) switch
     {
         1 => aie1Audio,
         2 => aie2Audio,

@@ -46,7 +46,7 @@ public sealed class WesternLevel02 : Behaviour
         }
     }
 
-    public void OnExitLevel() => WesternAim.StopSound();
+    public void OnExitLevel() => WesternSounds.Stop();
 
     /// <summary>The dynamite was tapped: the horse gallops off and the level ends, once.</summary>
     public void Endlevel()
@@ -56,7 +56,7 @@ public sealed class WesternLevel02 : Behaviour
             return;
         }
 
-        WesternAim.Sound(horse_galop);
+        WesternSounds.Play(horse_galop);
         anim_joueur?.Play(GallopClip);
         anim_horse?.SetTrigger("run2");
         levelFinished = true;
@@ -85,7 +85,7 @@ public sealed class WesternLevel02 : Behaviour
 
         if (horsepas)
         {
-            WesternAim.SoundWhenSilent(horse_pas);
+            WesternSounds.PlayWhenSilent(horse_pas);
         }
     }
 
@@ -108,7 +108,7 @@ public sealed class WesternLevel02 : Behaviour
         if (horsepas)
         {
             horsepas = false;
-            WesternAim.StopSound();
+            WesternSounds.Stop();
         }
 
         SetDynamiteTakeable(true);

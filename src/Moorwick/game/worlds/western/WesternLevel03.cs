@@ -68,7 +68,7 @@ public sealed class WesternLevel03 : Behaviour
         toShowWhenReady?.SetActive(true);
         SetGravity(LevelGravity);
         arrows_cam?.SetActive(true);
-        WesternAim.Sound(flute);
+        WesternSounds.Play(flute);
         boulder?.SetActive(true);
         oktoshot = true;
     }
@@ -78,7 +78,7 @@ public sealed class WesternLevel03 : Behaviour
         SetGravity(NormalGravity);
         gun?.SetActive(false);
         aim?.SetActive(false);
-        WesternAim.StopSound();
+        WesternSounds.Stop();
         arrows_cam?.SetActive(false);
         if (levelFinished)
         {
@@ -104,7 +104,7 @@ public sealed class WesternLevel03 : Behaviour
 
         if (!levelFinished && previousFinished)
         {
-            WesternAim.SoundWhenSilent(arrows);
+            WesternSounds.PlayWhenSilent(arrows);
         }
     }
 
@@ -123,7 +123,7 @@ public sealed class WesternLevel03 : Behaviour
         StartTask(Timetoshot());
         anim_gun?.Play(WesternLevel01.ShootClip);
         particles?.Play();
-        WesternAim.Sound(ShotAudio);
+        WesternSounds.Play(ShotAudio);
         if (!WesternAim.Raycast(cam, aim, out var hit))
         {
             return;
@@ -156,14 +156,14 @@ public sealed class WesternLevel03 : Behaviour
         if (StandingRocks() == 1)
         {
             rock?.Play($"03_rockfall{number}_end");
-            WesternAim.StopSound();
-            WesternAim.Sound(ShotAudio);
-            WesternAim.Sound(audio_eboulement);
+            WesternSounds.Stop();
+            WesternSounds.Play(ShotAudio);
+            WesternSounds.Play(audio_eboulement);
         }
         else
         {
             rock?.Play($"03_rockfall{number}");
-            WesternAim.Sound(audio_rocks);
+            WesternSounds.Play(audio_rocks);
         }
 
         return 0;

@@ -88,7 +88,7 @@ public sealed class WesternLevel04 : Behaviour
 
         obj_particles?.SetActive(false);
         _fretille = false;
-        WesternAim.StopSound();
+        WesternSounds.Stop();
         wickIgnitionTimer = 0f;
     }
 
@@ -104,7 +104,7 @@ public sealed class WesternLevel04 : Behaviour
         if (!dynamite_ok && capsule is not { IsDestroyed: false, ActiveInHierarchy: true })
         {
             Dynamtitepose();
-            WesternAim.Sound(audio_pose);
+            WesternSounds.Play(audio_pose);
         }
 
         // The spot and the wick are trigger volumes: the ray looks past them for the ground or the dynamite.
@@ -117,7 +117,7 @@ public sealed class WesternLevel04 : Behaviour
 
         if (_fretille && !levelFinished)
         {
-            WesternAim.SoundWhenSilent(audio_fretille);
+            WesternSounds.PlayWhenSilent(audio_fretille);
         }
 
         if (!levelFinished && wickIgnitionTimer >= wickIgnitionDelay)
@@ -145,7 +145,7 @@ public sealed class WesternLevel04 : Behaviour
 
     private void Ignite()
     {
-        WesternAim.StopSound();
+        WesternSounds.Stop();
         if (boutcorde.IsLive())
         {
             Destroy(boutcorde);
@@ -158,7 +158,7 @@ public sealed class WesternLevel04 : Behaviour
         lumiere?.SetActive(false);
         faisceau?.SetActive(false);
         StartTask(Endlevel());
-        WesternAim.Sound(audio_explosion);
+        WesternSounds.Play(audio_explosion);
     }
 
     private IEnumerator Endlevel()

@@ -36,7 +36,7 @@ public sealed class WesternLevel05 : Behaviour
         SetEnabled(collider3, open);
     }
 
-    public void OnExitLevel() => WesternAim.StopSound();
+    public void OnExitLevel() => WesternSounds.Stop();
 
     /// <summary>The cart reached the end of the track: the level ends, once.</summary>
     public void function_levelfinished()
@@ -48,8 +48,8 @@ public sealed class WesternLevel05 : Behaviour
 
         levelFinished = true;
         WesternManager.singleton?.SetupNextLevel(GameLevel.Level06);
-        WesternAim.StopSound();
-        WesternAim.Sound(audio_yeah);
+        WesternSounds.Stop();
+        WesternSounds.Play(audio_yeah);
     }
 
     protected override void FirstFrame()
@@ -67,7 +67,7 @@ public sealed class WesternLevel05 : Behaviour
             return;
         }
 
-        WesternAim.SoundWhenSilent(audio_rails);
+        WesternSounds.PlayWhenSilent(audio_rails);
         droite1 = switch1 != null && switch1.droite;
         droite2 = switch2 != null && switch2.droite;
         droite3 = switch3 != null && switch3.droite;

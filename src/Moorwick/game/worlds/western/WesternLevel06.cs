@@ -139,7 +139,7 @@ public sealed class WesternLevel06 : Behaviour
 
         if (oktomoney)
         {
-            WesternAim.SoundWhenSilent(audio_money);
+            WesternSounds.PlayWhenSilent(audio_money);
         }
 
         if (oktowalk && joueur.IsLive())
@@ -162,7 +162,7 @@ public sealed class WesternLevel06 : Behaviour
         {
             StartTask(Fly(ending: true));
             cowboy_red?.Play("IlSeRendNew");
-            WesternAim.Sound(audio_end);
+            WesternSounds.Play(audio_end);
             hud_viseur?.SetActive(false);
             SetCursorSpeed(0f);
             levelFinished = true;
@@ -173,7 +173,7 @@ public sealed class WesternLevel06 : Behaviour
         {
             StartTask(Fly(ending: false));
             cowboy_red?.Play("ProvocationHilare");
-            WesternAim.Sound(audio_rire);
+            WesternSounds.Play(audio_rire);
             oktoshot = false;
             StartTask(WaitBeforeShot());
         }
@@ -204,7 +204,7 @@ public sealed class WesternLevel06 : Behaviour
         SetFlying(crowanim1, true);
         SetFlying(crowanim2, true);
         SetFlying(crowanim3, true);
-        WesternAim.Sound(audio_ailes);
+        WesternSounds.Play(audio_ailes);
         if (ending)
         {
             crowmouv1?.Play("06_crow1_fly");

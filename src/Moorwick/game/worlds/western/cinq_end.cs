@@ -16,7 +16,7 @@ public sealed class cinq_end : Behaviour
         _level = GetComponentInParent<WesternLevel05>();
         if (_level == null)
         {
-            Log.Error("[ERROR] cinq_end.Start: No WesternLevel05 among the cart's parents.", this);
+            Log.Error("[ERROR] cinq_end.FirstFrame: No WesternLevel05 among the cart's parents.", this);
         }
     }
 }

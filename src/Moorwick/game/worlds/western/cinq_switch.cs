@@ -48,7 +48,7 @@ public sealed class cinq_switch : Behaviour, IPointerDownHandler
 
     public void Change()
     {
-        WesternAim.Sound(audio_switch);
+        WesternSounds.Play(audio_switch);
         if (droite)
         {
             TurnLeft();

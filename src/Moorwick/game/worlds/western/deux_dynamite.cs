@@ -14,7 +14,7 @@ public sealed class deux_dynamite : Behaviour, IPointerDownHandler
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        WesternAim.Sound(magic);
+        WesternSounds.Play(magic);
         _level?.Endlevel();
     }
 
@@ -23,7 +23,7 @@ public sealed class deux_dynamite : Behaviour, IPointerDownHandler
         _level = GetComponentInParent<WesternLevel02>();
         if (_level == null)
         {
-            Log.Error("[ERROR] deux_dynamite.Start: No WesternLevel02 among the dynamite's parents.", this);
+            Log.Error("[ERROR] deux_dynamite.FirstFrame: No WesternLevel02 among the dynamite's parents.", this);
         }
     }
 }

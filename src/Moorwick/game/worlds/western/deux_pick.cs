@@ -71,7 +71,7 @@ public sealed class deux_pick : Behaviour, IPointerDownHandler, IDragHandler, IP
         rb = GetComponent<RigidBody>();
         if (_level == null)
         {
-            Log.Error("[ERROR] deux_pick.Start: No WesternLevel02 among the crate's parents.", this);
+            Log.Error("[ERROR] deux_pick.FirstFrame: No WesternLevel02 among the crate's parents.", this);
         }
     }
 
@@ -88,6 +88,6 @@ public sealed class deux_pick : Behaviour, IPointerDownHandler, IDragHandler, IP
             _level._count++;
         }
 
-        WesternAim.Sound(soundtombe);
+        WesternSounds.Play(soundtombe);
     }
 }

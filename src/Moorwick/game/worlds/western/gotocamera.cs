@@ -21,7 +21,7 @@ public sealed class gotocamera : Behaviour
         cameraObject = World?.Find(CameraName);
         if (cameraObject == null)
         {
-            Log.Error($"[ERROR] gotocamera.OnEnable: No scene object named {CameraName} to fly at.", this);
+            Log.Error($"[ERROR] gotocamera.OnEnabled: No scene object named {CameraName} to fly at.", this);
             Destroy(SceneObject);
             return;
         }

@@ -16,7 +16,7 @@ public sealed class quatre_touch : Behaviour
         _level = GetComponentInParent<WesternLevel04>();
         if (_level == null)
         {
-            Log.Error("[ERROR] quatre_touch.Start: No WesternLevel04 among the wick's parents.", this);
+            Log.Error("[ERROR] quatre_touch.FirstFrame: No WesternLevel04 among the wick's parents.", this);
         }
     }
 

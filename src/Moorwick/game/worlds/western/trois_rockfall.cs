@@ -20,7 +20,7 @@ public sealed class trois_rockfall : Behaviour
     public bool _indienHidden;
 
     /// <summary>The rock starts to fall (an event of its fall clip).</summary>
-    public void Playsound() => WesternAim.Sound(tombe);
+    public void Playsound() => WesternSounds.Play(tombe);
 
     /// <summary>The rock has landed (an event of its fall clip): the figure behind it reacts, if it is hit.</summary>
     public void Indienpart()
@@ -35,7 +35,7 @@ public sealed class trois_rockfall : Behaviour
         if (clip != null)
         {
             indien?.Play(clip);
-            WesternAim.Sound(ouch);
+            WesternSounds.Play(ouch);
             _indienHidden = true;
         }
 
