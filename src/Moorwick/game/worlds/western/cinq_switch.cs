@@ -42,7 +42,7 @@ public sealed class cinq_switch : Behaviour, IPointerDownHandler
         };
         if (!droite)
         {
-            Blink(true);
+            Blink();
         }
     }
 
@@ -87,14 +87,14 @@ public sealed class cinq_switch : Behaviour, IPointerDownHandler
             anim.Play(LeverClip);
         }
 
-        Blink(true);
+        Blink();
     }
 
-    private void Blink(bool loop)
+    private void Blink()
     {
         if (color.IsLive() && color[nomanim] is { } indicator)
         {
-            indicator.WrapMode = loop ? WrapMode.Loop : WrapMode.Once;
+            indicator.WrapMode = WrapMode.Loop;
             color.Play(nomanim);
         }
     }

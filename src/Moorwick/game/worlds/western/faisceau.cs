@@ -3,7 +3,7 @@ using Zelvin.Engine.Core;
 
 namespace Zelvin.Cairnpath.Legacy;
 
-/// <summary>The magnifying glass's beam, stretched every frame between its two ends.</summary>
+/// <summary>The magnifying glass's beam, stretched every frame between its two ends once they have moved.</summary>
 #pragma warning disable CS8981 // The scenes know the prop by this name.
 public sealed class faisceau : Behaviour
 {
@@ -13,7 +13,7 @@ public sealed class faisceau : Behaviour
     public SceneObject? goStart;
     public SceneObject? goEnd;
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
         if (!goStart.IsLive() || !goEnd.IsLive())
         {
