@@ -1,0 +1,105 @@
+using System.Numerics;
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Input;
+using Zelvin.Engine.Rendering;
+using Zelvin.Engine.Serialization;
+
+namespace Zelvin.Cairnpath.Legacy;
+
+/// <summary>
+/// Turns an object by circling the finger around it on the screen: counter-clockwise turns positive, within
+/// limits on the accumulated angle.
+/// </summary>
+public sealed class InputRotationDetection : Behaviour, IPointerDownHandler, IDragHandler
+{
+    public float rotationSpeed = 1f;
+
+    [Serialized] private SceneObject? _objToRotate;
+    [Serialized] private RotationAxis _axis = RotationAxis.Z;
+    [Serialized] private float _minRotation;
+    [Serialized] private float _maxRotation = 360f;
+
+    private float _currentRotation;
+    private Vector2 _oldTouch;
+
+    /// <summary>The local axis the object turns about.</summary>
+    public enum RotationAxis
+    {
+        X = 0,
+        Y = 1,
+        Z = 2,
+    }
+
+    public SceneObject? ObjectToRotate
+    {
+        get => _objToRotate;
+        set => _objToRotate = value;
+    }
+
+    public RotationAxis Axis
+    {
+        get => _axis;
+        set => _axis = value;
+    }
+
+    public float MinimumRotation
+    {
+        get => _minRotation;
+        set => _minRotation = value;
+    }
+
+    public float MaximumRotation
+    {
+        get => _maxRotation;
+        set => _maxRotation = value;
+    }
+
+    /// <summary>The degrees turned so far, within the limits.</summary>
+    public float CurrentRotation => _currentRotation;
+
+    public bool MaxReached() => _maxRotation <= _currentRotation;
+
+    public bool MinReached() => _currentRotation <= _minRotation;
+
+    public void OnPointerDown(PointerEventData eventData) => _oldTouch = eventData.Position;
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        var camera = World is { } world ? Camera.Main(world) : null;
+        if (_objToRotate.IsLive() && camera != null)
+        {
+            Turn(camera, eventData.Position);
+        }
+
+        _oldTouch = eventData.Position;
+    }
+
+    private void Turn(Camera camera, Vector2 touch)
+    {
+        var screen = camera.WorldToScreenPoint(_objToRotate!.Transform.Position);
+        var centre = new Vector2(screen.X, screen.Y);
+        var u = Vector2.Normalize(_oldTouch - centre);
+        var v = Vector2.Normalize(touch - centre);
+        float angle = MathF.Acos(Vector2.Dot(u, v)) * (180f / MathF.PI);
+        if (float.IsNaN(angle))
+        {
+            return;
+        }
+
+        float cross = (u.X * v.Y) - (u.Y * v.X);
+        float delta = (cross < 0f ? -1f : 1f) * angle * rotationSpeed;
+        // Cut at the limit so the total lands on it exactly.
+        float target = Math.Clamp(_currentRotation + delta, _minRotation, _maxRotation);
+        delta = target - _currentRotation;
+        _currentRotation = target;
+        var turn = Quaternion.CreateFromAxisAngle(AxisVector(), delta * (MathF.PI / 180f));
+        _objToRotate.Transform.Rotation *= turn;
+    }
+
+    private Vector3 AxisVector() => _axis switch
+    {
+        RotationAxis.X => Vector3.UnitX,
+        RotationAxis.Y => Vector3.UnitY,
+        _ => Vector3.UnitZ,
+    };
+}
