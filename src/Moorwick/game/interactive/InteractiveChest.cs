@@ -150,7 +150,8 @@ public sealed class InteractiveChest : Behaviour, IInteractiveObject
         _key.LocalPosition = Vector3.Zero;
         _keySet = true;
         _highlight.Remove();
-        SetColliders(keyObject, includeInactive: false, enabled: false);
+        // Inactive ones too: the lock may still be hidden when the key goes in.
+        SetColliders(keyObject, includeInactive: true, enabled: false);
         if (_inputRotation.IsLive())
         {
             _inputRotation.SceneObject.SetActive(true);
