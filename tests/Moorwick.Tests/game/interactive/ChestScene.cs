@@ -70,18 +70,6 @@ public sealed class ChestScene
     public Color[] Colours() => Chest.SceneObject.GetComponentsInChildren<MeshRenderer>()
         .Where(r => r.SceneObject.Name is "Chest" or "Lid").Select(r => r.Material!.Color).ToArray();
 
-    /// <summary>Circles the pointer about the lock's centre at 60 px, counter-clockwise for positive degrees, in 10° steps.</summary>
-    public void Turn(float degrees)
-    {
-        var centre = Scene.ScreenOf(Lock);
-        Vector2 At(float angle) => centre + (60f * new Vector2(MathF.Cos(angle * MathF.PI / 180f), MathF.Sin(angle * MathF.PI / 180f)));
-        Scene.Press(At(0f));
-        int steps = (int)MathF.Ceiling(MathF.Abs(degrees) / 10f);
-        for (int i = 1; i <= steps; i++)
-        {
-            Scene.Move(At(degrees * i / steps));
-        }
-
-        Scene.Release(At(degrees));
-    }
+    /// <summary>Circles the pointer about the lock, counter-clockwise for positive degrees.</summary>
+    public void Turn(float degrees) => Scene.TurnAround(Lock, degrees);
 }

@@ -98,6 +98,21 @@ public sealed class InteractiveScene : IDisposable
         Step();
     }
 
+    /// <summary>Presses 60 px right of the object's screen centre and circles it, counter-clockwise for positive degrees, in 10° steps.</summary>
+    public void TurnAround(SceneObject centreObject, float degrees)
+    {
+        var centre = ScreenOf(centreObject);
+        Vector2 At(float angle) => centre + (60f * new Vector2(MathF.Cos(angle * MathF.PI / 180f), MathF.Sin(angle * MathF.PI / 180f)));
+        Press(At(0f));
+        int steps = (int)MathF.Ceiling(MathF.Abs(degrees) / 10f);
+        for (int i = 1; i <= steps; i++)
+        {
+            Move(At(degrees * i / steps));
+        }
+
+        Release(At(degrees));
+    }
+
     /// <summary>An animator whose state names the last trigger it received, from "Idle".</summary>
     public static Animator TriggerAnimator(SceneObject obj, params string[] triggers)
     {
