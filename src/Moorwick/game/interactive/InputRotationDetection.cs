@@ -80,13 +80,16 @@ public sealed class InputRotationDetection : Behaviour, IPointerDownHandler, IDr
         var centre = new Vector2(screen.X, screen.Y);
         var u = Vector2.Normalize(_oldTouch - centre);
         var v = Vector2.Normalize(touch - centre);
-        float angle = MathF.Acos(Vector2.Dot(u, v)) * (180f / MathF.PI);
+        float cross = (u.X * v.Y) - (u.Y * v.X);
+
+        // The arc cosine of the dot product, taken through the arc tangent: as exact for the small steps of a
+        // slow turn, so a full turn adds up to a full turn. A finger on the centre gives no direction: skipped.
+        float angle = MathF.Atan2(MathF.Abs(cross), Vector2.Dot(u, v)) * (180f / MathF.PI);
         if (float.IsNaN(angle))
         {
             return;
         }
 
-        float cross = (u.X * v.Y) - (u.Y * v.X);
         float delta = (cross < 0f ? -1f : 1f) * angle * rotationSpeed;
         // Cut at the limit so the total lands on it exactly.
         float target = Math.Clamp(_currentRotation + delta, _minRotation, _maxRotation);
