@@ -42,7 +42,7 @@ public sealed class InteractiveArt
             .Tone(0f, 0.1f, 140f, 70f, Waveform.Sine, 0.6f, Envelope.Pluck));
         Dig = Sound("Dig", new SoundSynth().Noise(0f, 0.25f, 0.6f, Envelope.Pluck, 72, 0.5f).Noise(0.18f, 0.2f, 0.5f, Envelope.Pluck, 73, 0.6f));
         Chest = Opening("Chest", LidPath, "localEulerAngles.x", 0f, -105f, InteractiveChest.OpenTrigger, null, tellsContainer: false);
-        Drawer = Opening("Drawer", "", "localPosition.z", 0f, -0.04f, "ClickTrigger1", "ClickTrigger2", tellsContainer: true);
+        Drawer = Opening("Drawer", "", "localPosition.z", 0f, -0.03f, "ClickTrigger1", "ClickTrigger2", tellsContainer: true);
         NoKeyMessage = Message();
     }
 

@@ -65,10 +65,12 @@ public static class DesktopCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot (PNG) at the time given by --at." };
         var at = new Option<float>("--at") { Description = "Game time in seconds for --screenshot.", DefaultValueFactory = _ => new DesktopOptions().ScreenshotAt };
         var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of game time." };
+        var firstScene = new Option<string?>("--scene") { Description = "Start in this scene of the build list instead of the launcher: Launcher, Tuto or Playground." };
+        firstScene.AcceptOnlyFromAmong([.. Hosting.DesktopApp.BuildList.Select(e => e.Name)]);
 
         var root = new RootCommand("Moorwick: a marker-based augmented-reality adventure on your desk.")
         {
-            server, platform, language, dataDir, window, fullscreen, headless, realtime, script, record, report, screenshot, at, quitAfter,
+            server, platform, language, dataDir, window, fullscreen, headless, realtime, script, record, report, screenshot, at, quitAfter, firstScene,
         };
         window.Validators.Add(result =>
         {
@@ -101,6 +103,7 @@ public static class DesktopCommandLine
                 ScreenshotFile = result.GetValue(screenshot),
                 ScreenshotAt = result.GetValue(at),
                 QuitAfter = result.GetValue(quitAfter),
+                FirstScene = result.GetValue(firstScene),
             });
         });
         return root;

@@ -41,4 +41,7 @@ public sealed record DesktopOptions
 
     /// <summary>Game time in seconds after which the game quits; none runs until the player quits.</summary>
     public float? QuitAfter { get; init; }
+
+    /// <summary>The build-list scene to start in; none starts in the launcher.</summary>
+    public string? FirstScene { get; init; }
 }

@@ -63,11 +63,12 @@ public sealed class DesktopApp
         Reality = new RealityDirector(World);
     }
 
-    /// <summary>The game's scenes in build order: the launcher first, then the tutorial.</summary>
+    /// <summary>The game's scenes in build order: the launcher first, then the tutorial, then the playground of interactive objects.</summary>
     public static IReadOnlyList<SceneBuildEntry> BuildList { get; } =
     [
         new("Launcher", "Scenes/Launcher.scene"),
         new("Tuto", "Scenes/Tuto.scene"),
+        new("Playground", "Scenes/Playground.scene"),
     ];
 
     public DataFolders Folders { get; }
@@ -154,6 +155,18 @@ public sealed class DesktopApp
             : new DataFolders(defaults.PackagedDataFolder, Path.Combine(dataDirectory, "UserData"), Path.Combine(dataDirectory, "Config", "settings.json"), Path.Combine(dataDirectory, "Cache"));
     }
 
+    private void LoadFirstScene()
+    {
+        if (_options.FirstScene is { } name)
+        {
+            World.Scenes.LoadScene(name);
+        }
+        else
+        {
+            World.Scenes.LoadScene(0);
+        }
+    }
+
     private int RunHeadless()
     {
         if (_options.ScreenshotFile != null)
@@ -161,7 +174,7 @@ public sealed class DesktopApp
             Log.Warning("--screenshot needs a window; it is ignored with --headless.");
         }
 
-        World.Scenes.LoadScene(0);
+        LoadFirstScene();
         var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, new Scripting.ScriptHost(
             _ => Log.Error("A screenshot needs a window: run without --headless to take one."),
             key => Log.Info($"The {key} key belongs to the window; it does nothing with --headless."),
@@ -202,7 +215,7 @@ public sealed class DesktopApp
         CanvasSystem.For(World).FontMetrics = window.FontMetrics;
         var events = EventSystem.For(World);
         Reality.Input = () => CameraRig.RaylibRigInput.Read(keyboardFree: events.SelectedObject?.GetComponent<InputField>() == null);
-        World.Scenes.LoadScene(0);
+        LoadFirstScene();
         var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, new Scripting.ScriptHost(window.RequestScreenshot, window.PressHostKey, Stop)) { WaitLimit = ScriptWaitLimitSeconds };
         bool screenshotTaken = _options.ScreenshotFile == null;
         while (!window.ShouldClose && !ShouldStop())

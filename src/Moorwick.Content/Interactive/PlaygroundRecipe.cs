@@ -1,0 +1,159 @@
+using System.Numerics;
+using Moorwick.Content.Authoring;
+using Moorwick.Content.Generation;
+using Moorwick.Content.Worlds;
+using Moorwick.Content.Worlds.Kit;
+using Zelvin;
+using Zelvin.Cairnpath.Legacy;
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Physics;
+using Zelvin.Engine.Rendering;
+using Zelvin.Engine.Scenes;
+
+namespace Moorwick.Content.Interactive;
+
+/// <summary>
+/// The playground: every interactive prop on one card, on a walled tray, with what they need to work and nothing
+/// more (the language manager, the effects, the timers, tracking that stays on, the HUD with its backpack and a
+/// world manager that allows everything; no treasure map). Its assets and templates are loose files of the
+/// packaged data below <see cref="Folder"/>.
+/// </summary>
+public sealed class PlaygroundRecipe(ContentBundle bundle)
+{
+    public const string SceneName = "Playground";
+    public const string Folder = "Playground";
+    public const string TemplateFolder = Folder + "/Templates";
+    public const string TrayName = "Tray";
+
+    /// <summary>The tray's floor height on the card's plinth, and its half side.</summary>
+    private const float Floor = 0.031f;
+    private const float Half = 0.055f;
+
+    public static WorldTheme Theme { get; } = WorldThemes.Tutorial with
+    {
+        Id = "playground",
+        DisplayName = SceneName,
+        Targets = ["playground"],
+        Ground = new Color(0.5f, 0.56f, 0.5f),
+        Motif = MarkerMotifs.Compass,
+    };
+
+    public Scene Build()
+    {
+        var props = new PropBuilder(bundle, $"{Folder}/Meshes");
+        var scene = new ArSceneRecipe(Theme, bundle, Folder, props).Build(SceneName);
+        var marker = scene.AllObjects().First(o => o.GetComponent<Zelvin.Engine.Tracking.ImageTrackable>() != null);
+        var art = new InteractiveArt(bundle, Folder);
+        var kit = new SharedWorldKit(bundle);
+        var interactive = new InteractiveProps(art, props);
+        AddServices(scene, kit);
+        var manager = scene.CreateObject(nameof(PlaygroundLevelManager)).AddComponent<PlaygroundLevelManager>();
+        foreach (var slot in scene.AllObjects().SelectMany(o => o.GetComponents<InventorySlot>()))
+        {
+            slot._levelManager = manager;
+        }
+
+        var tray = new SceneObject(TrayName);
+        tray.Transform.SetParent(marker.Transform, worldPositionStays: false);
+        tray.Transform.LocalPosition = new Vector3(0f, Floor, 0f);
+        var room = AddTray(props, art, tray.Transform);
+        Lay(interactive, tray.Transform, room, manager);
+        AddTemplates(interactive);
+        return scene;
+    }
+
+    private static void AddServices(Scene scene, SharedWorldKit kit)
+    {
+        scene.CreateObject(nameof(LanguageManager)).AddComponent<LanguageManager>();
+        kit.EffectsService(scene);
+        scene.CreateObject(nameof(TimerManager)).AddComponent<TimerManager>();
+        scene.CreateObject(nameof(ShadersManager)).AddComponent<ShadersManager>();
+        kit.Hud(scene);
+        // After the tracker, which it takes when it wakes; on from the start, as no map opens first.
+        scene.CreateObject(nameof(TrackingManager)).AddComponent<TrackingManager>().autoStart = true;
+    }
+
+    /// <summary>The floor and four low walls; their colliders are the room the movable objects stay in.</summary>
+    private static List<Collider> AddTray(PropBuilder props, InteractiveArt art, Transform tray)
+    {
+        // The physics lets small bodies sink about a centimetre into what they rest on, so the colliders are thick
+        // and stand that much proud of the boards: a crate then rests on the board and stops at a wall's face.
+        const float Allowance = 0.01f;
+        const float Thickness = 0.04f;
+        var room = new List<Collider>();
+        props.Prop("TrayBoard", PrimitiveType.Cube, new Vector3(0f, -0.002f, 0f), new Vector3(2f * Half, 0.004f, 2f * Half), art.Wood, tray);
+        room.Add(Block("TrayFloor", new Vector3(0f, Allowance - (Thickness / 2f), 0f), new Vector3(2f * Half, Thickness, 2f * Half), tray));
+        const float WallHalf = 0.002f;
+        foreach (var (name, at, inward) in new (string, Vector3, Vector3)[]
+        {
+            ("WallWest", new(-Half, 0.006f, 0f), Vector3.UnitX),
+            ("WallEast", new(Half, 0.006f, 0f), -Vector3.UnitX),
+            ("WallNorth", new(0f, 0.006f, Half), -Vector3.UnitZ),
+            ("WallSouth", new(0f, 0.006f, -Half), Vector3.UnitZ),
+        })
+        {
+            var across = new Vector3(MathF.Abs(inward.Z), 0f, MathF.Abs(inward.X));
+            var length = (across * 2f * Half) + (Vector3.Abs(inward) * 2f * WallHalf);
+            props.Prop(name, PrimitiveType.Cube, at, length with { Y = 0.012f }, art.DarkWood, tray);
+            var centre = at + (inward * (WallHalf + Allowance - (Thickness / 2f)));
+            room.Add(Block(name + "Face", centre, (across * 2f * Half) + (Vector3.Abs(inward) * Thickness) + new Vector3(0f, 0.06f, 0f), tray));
+        }
+
+        return room;
+    }
+
+    /// <summary>An invisible box collider: the room's real extent for the physics.</summary>
+    private static Collider Block(string name, Vector3 position, Vector3 size, Transform parent)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        obj.Transform.LocalPosition = position;
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Size = size;
+        return collider;
+    }
+
+    private static void Lay(InteractiveProps interactive, Transform tray, List<Collider> room, GameLevelManager manager)
+    {
+        var chest = interactive.Chest(tray, new Vector3(0.018f, 0f, 0.03f));
+        // Without a treasure map the map in the chest only reports its tap.
+        chest.colliderCarte!.SceneObject.AddComponent<ClickableSound>().clip = interactive.Art.Dig;
+        interactive.Rubble(tray, new Vector3(-0.034f, 0f, 0.033f))._launcherManager = manager;
+        interactive.Lamp(tray, new Vector3(0.045f, 0f, 0.002f));
+        interactive.PushButton(tray, new Vector3(0.004f, 0f, -0.002f));
+        interactive.Drawer(tray, new Vector3(-0.028f, 0f, 0f), ItemType.SCROLL);
+        foreach (var (name, at) in new[] { ("Crate1", new Vector3(0.04f, 0.012f, -0.036f)), ("Crate2", new Vector3(0.026f, 0.012f, -0.014f)) })
+        {
+            interactive.Crate(name, tray, at, room)._levelManager = manager;
+        }
+
+        interactive.Item(ItemType.SILVER_KEY, tray, new Vector3(-0.036f, 0.002f, -0.04f), new Vector3(0f, 80f, 0f));
+        interactive.Item(ItemType.GOLDEN_KEY, tray, new Vector3(-0.012f, 0.002f, -0.042f), new Vector3(0f, 100f, 0f));
+        interactive.Item(ItemType.SHOVEL, tray, new Vector3(0.012f, 0.002f, -0.04f), new Vector3(0f, 70f, 0f));
+    }
+
+    /// <summary>One template per prop, built by the same builders as the scene's, named by what they are.</summary>
+    private void AddTemplates(InteractiveProps interactive)
+    {
+        var holder = new SceneObject("Templates");
+        void Add(string name, Action<Transform> build)
+        {
+            build(holder.Transform);
+            var obj = holder.Transform.GetChild(holder.Transform.ChildCount - 1).SceneObject;
+            obj.Transform.SetParent(null, worldPositionStays: false);
+            bundle.AddTemplate($"{TemplateFolder}/{name}.template", obj);
+        }
+
+        Add("Chest", t => interactive.Chest(t, Vector3.Zero));
+        Add("Rubble", t => interactive.Rubble(t, Vector3.Zero));
+        Add("Drawer", t => interactive.Drawer(t, Vector3.Zero, ItemType.SCROLL));
+        Add("Lamp", t => interactive.Lamp(t, Vector3.Zero));
+        Add("PushButton", t => interactive.PushButton(t, Vector3.Zero));
+        Add("Crate", t => interactive.Crate("Crate", t, Vector3.Zero, []));
+        Add("Barrel", t => interactive.Barrel("Barrel", t, Vector3.Zero, []));
+        foreach (var type in Enum.GetValues<ItemType>().Where(t => t != ItemType.UNUSED))
+        {
+            Add(type.ToString(), t => interactive.Item(type, t, Vector3.Zero));
+        }
+    }
+}
