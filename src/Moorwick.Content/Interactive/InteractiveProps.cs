@@ -29,6 +29,9 @@ public sealed class InteractiveProps(InteractiveArt art, PropBuilder props)
     /// <summary>How far the turning gesture's press may land from the lock: the gesture starts 60 px out.</summary>
     private const float LockPlateSide = 0.12f;
 
+    /// <summary>How far the physics lets a small body sink into what it rests on, in metres.</summary>
+    private const float RestingSink = 0.01f;
+
     public InteractiveArt Art => art;
 
     /// <summary>A locked chest for the golden key, its lid opening on "OpenTrigger", with the map inside.</summary>
@@ -156,11 +159,11 @@ public sealed class InteractiveProps(InteractiveArt art, PropBuilder props)
 
     /// <summary>A wooden crate the finger can drag and throw; it stops at <paramref name="room"/>.</summary>
     public MovableObject Crate(string name, Transform parent, Vector3 position, IEnumerable<Collider> room) =>
-        Movable(props.Prop(name, PrimitiveType.Cube, position, new Vector3(0.022f), art.Wood, parent), room);
+        Movable(props.Prop(name, PrimitiveType.Cube, position, new Vector3(0.022f), art.Wood, parent), room, Vector3.One);
 
     /// <summary>A barrel the finger can drag and throw; it stops at <paramref name="room"/>.</summary>
     public MovableObject Barrel(string name, Transform parent, Vector3 position, IEnumerable<Collider> room) =>
-        Movable(props.Prop(name, PrimitiveType.Cylinder, position, new Vector3(0.02f, 0.012f, 0.02f), art.DarkWood, parent), room);
+        Movable(props.Prop(name, PrimitiveType.Cylinder, position, new Vector3(0.02f, 0.012f, 0.02f), art.DarkWood, parent), room, new Vector3(1f, 2f, 1f));
 
     /// <summary>An item lying in the scene, named by its type, that a tap puts into the backpack.</summary>
     public ClickableItem Item(ItemType type, Transform parent, Vector3 position, Vector3 eulerAngles = default)
@@ -219,9 +222,13 @@ public sealed class InteractiveProps(InteractiveArt art, PropBuilder props)
         }
     }
 
-    private MovableObject Movable(SceneObject obj, IEnumerable<Collider> room)
+    private MovableObject Movable(SceneObject obj, IEnumerable<Collider> room, Vector3 colliderSize)
     {
-        obj.AddComponent<BoxCollider>();
+        // The physics lets small bodies sink about a centimetre into what they rest on: the collider sits that much
+        // lower, so that the object itself rests on the floor.
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Size = colliderSize;
+        collider.Center = new Vector3(0f, -RestingSink / obj.Transform.LocalScale.Y, 0f);
         obj.AddComponent<RigidBody>().Mass = 0.2f;
         var movable = obj.AddComponent<MovableObject>();
         movable.bumpSounds = [art.Bump];

@@ -27,7 +27,7 @@ public sealed class PlaygroundRecipe(ContentBundle bundle)
 
     /// <summary>The tray's floor height on the card's plinth, and its half side.</summary>
     private const float Floor = 0.031f;
-    private const float Half = 0.055f;
+    private const float Half = 0.068f;
 
     public static WorldTheme Theme { get; } = WorldThemes.Tutorial with
     {
@@ -76,13 +76,14 @@ public sealed class PlaygroundRecipe(ContentBundle bundle)
     /// <summary>The floor and four low walls; their colliders are the room the movable objects stay in.</summary>
     private static List<Collider> AddTray(PropBuilder props, InteractiveArt art, Transform tray)
     {
-        // The physics lets small bodies sink about a centimetre into what they rest on, so the colliders are thick
-        // and stand that much proud of the boards: a crate then rests on the board and stops at a wall's face.
+        // The physics lets small bodies sink about a centimetre into what they touch (the crates carry their
+        // colliders that much low), so the walls' colliders stand that much inside the boards. They stay as low as
+        // the boards, so that taps reach the objects beside them.
         const float Allowance = 0.01f;
         const float Thickness = 0.04f;
         var room = new List<Collider>();
         props.Prop("TrayBoard", PrimitiveType.Cube, new Vector3(0f, -0.002f, 0f), new Vector3(2f * Half, 0.004f, 2f * Half), art.Wood, tray);
-        room.Add(Block("TrayFloor", new Vector3(0f, Allowance - (Thickness / 2f), 0f), new Vector3(2f * Half, Thickness, 2f * Half), tray));
+        room.Add(Block("TrayFloor", new Vector3(0f, -Thickness / 2f, 0f), new Vector3(2f * Half, Thickness, 2f * Half), tray));
         const float WallHalf = 0.002f;
         foreach (var (name, at, inward) in new (string, Vector3, Vector3)[]
         {
@@ -96,7 +97,7 @@ public sealed class PlaygroundRecipe(ContentBundle bundle)
             var length = (across * 2f * Half) + (Vector3.Abs(inward) * 2f * WallHalf);
             props.Prop(name, PrimitiveType.Cube, at, length with { Y = 0.012f }, art.DarkWood, tray);
             var centre = at + (inward * (WallHalf + Allowance - (Thickness / 2f)));
-            room.Add(Block(name + "Face", centre, (across * 2f * Half) + (Vector3.Abs(inward) * Thickness) + new Vector3(0f, 0.06f, 0f), tray));
+            room.Add(Block(name + "Face", centre with { Y = 0.006f }, (across * 2f * Half) + (Vector3.Abs(inward) * Thickness) + new Vector3(0f, 0.012f, 0f), tray));
         }
 
         return room;
@@ -115,21 +116,21 @@ public sealed class PlaygroundRecipe(ContentBundle bundle)
 
     private static void Lay(InteractiveProps interactive, Transform tray, List<Collider> room, GameLevelManager manager)
     {
-        var chest = interactive.Chest(tray, new Vector3(0.018f, 0f, 0.03f));
+        var chest = interactive.Chest(tray, new Vector3(0.012f, 0f, 0.036f));
         // Without a treasure map the map in the chest only reports its tap.
         chest.colliderCarte!.SceneObject.AddComponent<ClickableSound>().clip = interactive.Art.Dig;
-        interactive.Rubble(tray, new Vector3(-0.034f, 0f, 0.033f))._launcherManager = manager;
-        interactive.Lamp(tray, new Vector3(0.045f, 0f, 0.002f));
-        interactive.PushButton(tray, new Vector3(0.004f, 0f, -0.002f));
-        interactive.Drawer(tray, new Vector3(-0.028f, 0f, 0f), ItemType.SCROLL);
-        foreach (var (name, at) in new[] { ("Crate1", new Vector3(0.04f, 0.012f, -0.036f)), ("Crate2", new Vector3(0.026f, 0.012f, -0.014f)) })
+        interactive.Rubble(tray, new Vector3(-0.036f, 0f, 0.04f))._launcherManager = manager;
+        interactive.Lamp(tray, new Vector3(0.048f, 0f, 0.04f));
+        interactive.PushButton(tray, new Vector3(0.008f, 0f, 0.002f));
+        interactive.Drawer(tray, new Vector3(-0.034f, 0f, 0.002f), ItemType.SCROLL);
+        foreach (var (name, at) in new[] { ("Crate1", new Vector3(0.028f, 0.012f, -0.03f)), ("Crate2", new Vector3(0.04f, 0.012f, 0.004f)) })
         {
             interactive.Crate(name, tray, at, room)._levelManager = manager;
         }
 
-        interactive.Item(ItemType.SILVER_KEY, tray, new Vector3(-0.036f, 0.002f, -0.04f), new Vector3(0f, 80f, 0f));
-        interactive.Item(ItemType.GOLDEN_KEY, tray, new Vector3(-0.012f, 0.002f, -0.042f), new Vector3(0f, 100f, 0f));
-        interactive.Item(ItemType.SHOVEL, tray, new Vector3(0.012f, 0.002f, -0.04f), new Vector3(0f, 70f, 0f));
+        interactive.Item(ItemType.SILVER_KEY, tray, new Vector3(-0.034f, 0.002f, -0.036f), new Vector3(0f, 80f, 0f));
+        interactive.Item(ItemType.GOLDEN_KEY, tray, new Vector3(-0.012f, 0.002f, -0.04f), new Vector3(0f, 100f, 0f));
+        interactive.Item(ItemType.SHOVEL, tray, new Vector3(0.004f, 0.002f, -0.028f), new Vector3(0f, 70f, 0f));
     }
 
     /// <summary>One template per prop, built by the same builders as the scene's, named by what they are.</summary>

@@ -226,7 +226,8 @@ public sealed class DesktopApp
                 screenshotTaken = true;
             }
 
-            string typed = RaylibInputFeed.Feed(events.Input);
+            // While a script plays it is the finger: the window's own mouse would lift the button mid-drag.
+            string typed = script == null || script.IsFinished ? RaylibInputFeed.Feed(events.Input) : "";
             if (recorder != null)
             {
                 float now = World.Time.Time;
