@@ -44,6 +44,27 @@ public sealed class ScriptGestureTests
         Assert.All(_pointer, p => Assert.Equal(ScriptGestures.TurnRadius, Vector2.Distance(p, centre), 2));
     }
 
+    [Theory]
+    [InlineData(60f, 2f)]
+    [InlineData(30f, 2f)]
+    [InlineData(25f, 2f)]
+    [InlineData(23f, 1.7f)]
+    [InlineData(22f, 2f)]
+    [InlineData(19f, 2f)]
+    public void A_full_clockwise_turn_reaches_a_lock_limited_to_one_turn_whatever_the_frame_rate(float framesPerSecond, float seconds)
+    {
+        var dial = Box("ChestLock", new Vector3(0.3f, 0.2f, 6f));
+        dial.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 4f, 0.2f);
+        var gesture = dial.AddComponent<InputRotationDetection>();
+        gesture.ObjectToRotate = dial;
+        (gesture.MinimumRotation, gesture.MaximumRotation) = (-360f, 0f);
+
+        Play($"0 turn-object ChestLock -360 {seconds}", frameSeconds: 1f / framesPerSecond);
+
+        Assert.True(gesture.MinReached());
+        Assert.Equal(-360f, gesture.CurrentRotation);
+    }
+
     [Fact]
     public void A_rub_swings_over_the_object_for_exactly_its_pixels_of_travel()
     {
@@ -64,14 +85,14 @@ public sealed class ScriptGestureTests
         Assert.False(EventSystem.For(_world).Input.PointerHeld);
     }
 
-    private void Play(string script)
+    private void Play(string script, float frameSeconds = 1f / 60f)
     {
         var player = new ScriptPlayer(ScriptParser.Parse(script, "test"), _world, new RealityDirector(_world), new ScriptHost(_ => { }, _ => { }, _ => { }));
         var input = EventSystem.For(_world).Input;
         for (int frame = 0; frame < 600 && !player.IsFinished; frame++)
         {
             player.Feed();
-            _world.Step(1f / 60f);
+            _world.Step(frameSeconds);
             if (input.PointerHeld || input.PointerDown)
             {
                 _pointer.Add(input.PointerPosition);

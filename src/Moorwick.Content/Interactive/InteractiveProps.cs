@@ -57,12 +57,13 @@ public sealed class InteractiveProps(InteractiveArt art, PropBuilder props)
         map.AddComponent<ClickableMap>();
 
         // The lock: an invisible plate in front of the chest that takes the turning gesture, hidden until a key is in.
-        var lockObject = Root(ChestLockName, root.Transform, new Vector3(0f, 0.016f, -0.016f));
+        // Just in front of the chest's own collider, so that the ray of a press meets the plate first.
+        var lockObject = Root(ChestLockName, root.Transform, new Vector3(0f, 0.016f, -0.0185f));
         var plate = lockObject.AddComponent<BoxCollider>();
         plate.Size = new Vector3(LockPlateSide, LockPlateSide, 0.002f);
         lockObject.AddComponent<InputRotationDetection>();
 
-        var message = Root(NoKeyMessageName, root.Transform, new Vector3(0f, 0.07f, 0f));
+        var message = Root(NoKeyMessageName, root.Transform, new Vector3(0f, 0.055f, 0f));
         var cross = Root("Text", message.Transform, Vector3.Zero);
         props.Prop("Stroke1", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.03f, 0.006f, 0.004f), art.Red, cross.Transform, new Vector3(0f, 0f, 45f));
         props.Prop("Stroke2", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.03f, 0.006f, 0.004f), art.Red, cross.Transform, new Vector3(0f, 0f, -45f));
@@ -171,8 +172,8 @@ public sealed class InteractiveProps(InteractiveArt art, PropBuilder props)
         var root = Root(type.ToString(), parent, position);
         root.Transform.LocalEulerAngles = eulerAngles;
         var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.024f, 0.016f, 0.034f);
-        collider.Center = new Vector3(0f, 0.004f, -0.006f);
+        collider.Size = new Vector3(0.02f, 0.014f, 0.032f);
+        collider.Center = new Vector3(0f, 0.004f, -0.012f);
         ItemShape(type, root.Transform);
         var item = root.AddComponent<ClickableItem>();
         item.type = type;

@@ -27,7 +27,7 @@ public sealed class PlaygroundRecipe(ContentBundle bundle)
 
     /// <summary>The tray's floor height on the card's plinth, and its half side.</summary>
     private const float Floor = 0.031f;
-    private const float Half = 0.068f;
+    private const float Half = 0.072f;
 
     public static WorldTheme Theme { get; } = WorldThemes.Tutorial with
     {
@@ -123,14 +123,15 @@ public sealed class PlaygroundRecipe(ContentBundle bundle)
         interactive.Lamp(tray, new Vector3(0.048f, 0f, 0.04f));
         interactive.PushButton(tray, new Vector3(0.008f, 0f, 0.002f));
         interactive.Drawer(tray, new Vector3(-0.034f, 0f, 0.002f), ItemType.SCROLL);
-        foreach (var (name, at) in new[] { ("Crate1", new Vector3(0.028f, 0.012f, -0.03f)), ("Crate2", new Vector3(0.04f, 0.012f, 0.004f)) })
+        foreach (var (name, at) in new[] { ("Crate1", new Vector3(0.042f, 0.012f, -0.018f)), ("Crate2", new Vector3(-0.05f, 0.012f, -0.028f)) })
         {
             interactive.Crate(name, tray, at, room)._levelManager = manager;
         }
 
-        interactive.Item(ItemType.SILVER_KEY, tray, new Vector3(-0.034f, 0.002f, -0.036f), new Vector3(0f, 80f, 0f));
-        interactive.Item(ItemType.GOLDEN_KEY, tray, new Vector3(-0.012f, 0.002f, -0.04f), new Vector3(0f, 100f, 0f));
-        interactive.Item(ItemType.SHOVEL, tray, new Vector3(0.004f, 0.002f, -0.028f), new Vector3(0f, 70f, 0f));
+        // A row along the front, each lying across the tray with its tip to the right.
+        interactive.Item(ItemType.SILVER_KEY, tray, new Vector3(-0.038f, 0.002f, -0.046f), new Vector3(0f, 90f, 0f));
+        interactive.Item(ItemType.GOLDEN_KEY, tray, new Vector3(-0.004f, 0.002f, -0.046f), new Vector3(0f, 90f, 0f));
+        interactive.Item(ItemType.SHOVEL, tray, new Vector3(0.028f, 0.002f, -0.046f), new Vector3(0f, 90f, 0f));
     }
 
     /// <summary>One template per prop, built by the same builders as the scene's, named by what they are.</summary>

@@ -12,6 +12,9 @@ namespace Zelvin.Cairnpath.Legacy;
 /// </summary>
 public sealed class InputRotationDetection : Behaviour, IPointerDownHandler, IDragHandler
 {
+    /// <summary>Degrees within which the accumulated rotation counts as standing on a limit.</summary>
+    private const float LimitTolerance = 0.01f;
+
     public float rotationSpeed = 1f;
 
     [Serialized] private SceneObject? _objToRotate;
@@ -91,8 +94,12 @@ public sealed class InputRotationDetection : Behaviour, IPointerDownHandler, IDr
         }
 
         float delta = (cross < 0f ? -1f : 1f) * angle * rotationSpeed;
-        // Cut at the limit so the total lands on it exactly.
+        // Cut at the limit so the total lands on it exactly; a total that misses a limit only by the rounding of
+        // many small steps lands on it too, so that a full turn is a full turn.
         float target = Math.Clamp(_currentRotation + delta, _minRotation, _maxRotation);
+        target = MathF.Abs(target - _minRotation) < LimitTolerance ? _minRotation
+            : MathF.Abs(target - _maxRotation) < LimitTolerance ? _maxRotation
+            : target;
         delta = target - _currentRotation;
         _currentRotation = target;
         var turn = Quaternion.CreateFromAxisAngle(AxisVector(), delta * (MathF.PI / 180f));
