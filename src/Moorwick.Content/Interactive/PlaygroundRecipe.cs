@@ -119,11 +119,11 @@ public sealed class PlaygroundRecipe(ContentBundle bundle)
         var chest = interactive.Chest(tray, new Vector3(0.012f, 0f, 0.036f));
         // Without a treasure map the map in the chest only reports its tap.
         chest.colliderCarte!.SceneObject.AddComponent<ClickableSound>().clip = interactive.Art.Dig;
-        interactive.Rubble(tray, new Vector3(-0.036f, 0f, 0.04f))._launcherManager = manager;
+        interactive.Rubble(tray, new Vector3(-0.036f, 0f, 0f))._launcherManager = manager;
         interactive.Lamp(tray, new Vector3(0.048f, 0f, 0.04f));
         interactive.PushButton(tray, new Vector3(0.008f, 0f, 0.002f));
-        interactive.Drawer(tray, new Vector3(-0.034f, 0f, 0.002f), ItemType.SCROLL);
-        foreach (var (name, at) in new[] { ("Crate1", new Vector3(0.042f, 0.012f, -0.018f)), ("Crate2", new Vector3(-0.05f, 0.012f, -0.028f)) })
+        interactive.Drawer(tray, new Vector3(-0.04f, 0f, 0.04f), ItemType.SCROLL);
+        foreach (var (name, at) in new[] { ("Crate1", new Vector3(0.042f, 0.012f, -0.018f)), ("Crate2", new Vector3(-0.052f, 0.012f, -0.03f)) })
         {
             interactive.Crate(name, tray, at, room)._levelManager = manager;
         }
