@@ -65,7 +65,8 @@ public sealed class PlaygroundWalkthroughTests : IDisposable
         var folders = new DataFolders(Path.Combine(_root, "Data"), Path.Combine(_root, "UserData"), Path.Combine(_root, "settings.json"), Path.Combine(_root, "Cache"));
         var options = new DesktopOptions { Headless = true, ScriptFile = script, ReportFile = report, QuitAfter = QuitAfter, FirstScene = "Playground" };
 
-        int code = new DesktopApp(options, folders).Run();
+        // The playground needs no downloads, so no content server.
+        int code = new DesktopApp(options, folders) { UseEmbeddedServer = false }.Run();
 
         var events = File.ReadAllLines(report).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var failed = events.Where(e => Is(e, "script") && !e.GetProperty("ok").GetBoolean()).Select(e => e.ToString());
