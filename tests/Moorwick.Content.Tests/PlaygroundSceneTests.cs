@@ -56,7 +56,7 @@ public sealed class PlaygroundSceneTests(BuiltContent content)
     [Fact]
     public void Every_prop_and_every_item_has_its_template()
     {
-        var names = new[] { "Chest", "Rubble", "Drawer", "Lamp", "PushButton", "Crate", "Barrel" }
+        var names = new[] { "Chest", "Rubble", "Drawer", "Cupboard", "Lamp", "PushButton", "Crate", "Barrel" }
             .Concat(Enum.GetValues<ItemType>().Where(t => t != ItemType.UNUSED).Select(t => t.ToString()));
 
         Assert.All(names, name => Assert.True(File.Exists(Path.Combine(content.PackagedRoot, PlaygroundRecipe.TemplateFolder, name + ".template")), name));

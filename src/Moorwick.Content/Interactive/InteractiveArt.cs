@@ -18,6 +18,7 @@ public sealed class InteractiveArt
     public const string OpenState = "Open";
     public const string ClosedState = "Closed";
     public const string LidPath = "LidHinge";
+    public const string DoorPath = "DoorHinge";
 
     private readonly ContentBundle _bundle;
     private readonly string _folder;
@@ -41,8 +42,9 @@ public sealed class InteractiveArt
         Bump = Sound("Bump", new SoundSynth().Noise(0f, 0.12f, 0.7f, new Envelope(0.002f, 0.06f, 0.1f, 0.05f), 71, 0.9f)
             .Tone(0f, 0.1f, 140f, 70f, Waveform.Sine, 0.6f, Envelope.Pluck));
         Dig = Sound("Dig", new SoundSynth().Noise(0f, 0.25f, 0.6f, Envelope.Pluck, 72, 0.5f).Noise(0.18f, 0.2f, 0.5f, Envelope.Pluck, 73, 0.6f));
-        Chest = Opening("Chest", LidPath, "localEulerAngles.x", 0f, -105f, InteractiveChest.OpenTrigger, null, tellsContainer: false);
+        Chest = Opening("Chest", LidPath, "localEulerAngles.x", 0f, 105f, InteractiveChest.OpenTrigger, null, tellsContainer: false);
         Drawer = Opening("Drawer", "", "localPosition.z", 0f, -0.03f, "ClickTrigger1", "ClickTrigger2", tellsContainer: true);
+        Cupboard = Opening("Cupboard", DoorPath, "localEulerAngles.y", 0f, 110f, "ClickTrigger1", "ClickTrigger2", tellsContainer: true);
         NoKeyMessage = Message();
     }
 
@@ -77,6 +79,9 @@ public sealed class InteractiveArt
 
     /// <summary>A drawer that slides out on "ClickTrigger1" and back on "ClickTrigger2", telling its container.</summary>
     public AnimatorController Drawer { get; }
+
+    /// <summary>A cupboard door that swings open on "ClickTrigger1" and shut on "ClickTrigger2", telling its container.</summary>
+    public AnimatorController Cupboard { get; }
 
     /// <summary>The wrong-item message: hidden, shown for two seconds on "ActivateTrigger".</summary>
     public AnimatorController NoKeyMessage { get; }

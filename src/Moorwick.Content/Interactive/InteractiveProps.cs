@@ -22,6 +22,7 @@ public sealed class InteractiveProps(InteractiveArt art, PropBuilder props)
     public const string RubbleName = "Rubble";
     public const string DrawerName = "Drawer";
     public const string CabinetName = "Cabinet";
+    public const string CupboardName = "Cupboard";
     public const string LampName = "Lamp";
     public const string GlassName = "Glass";
     public const string PushButtonName = "PushButton";
@@ -123,6 +124,29 @@ public sealed class InteractiveProps(InteractiveArt art, PropBuilder props)
         return drawer.AddComponent<ItemsContainerOpenable>();
     }
 
+    /// <summary>A cupboard whose door swings open on a tap; <paramref name="content"/> on its shelf is tappable only while open.</summary>
+    public ItemsContainerOpenable Cupboard(Transform parent, Vector3 position, ItemType content)
+    {
+        var root = Root(CupboardName, parent, position);
+        var door = root.AddComponent<BoxCollider>();
+        door.Size = new Vector3(0.04f, 0.05f, 0.004f);
+        door.Center = new Vector3(0f, 0.025f, -0.016f);
+        props.Prop("Back", PrimitiveType.Cube, new Vector3(0f, 0.025f, 0.014f), new Vector3(0.04f, 0.05f, 0.003f), art.DarkWood, root.Transform);
+        props.Prop("SideLeft", PrimitiveType.Cube, new Vector3(-0.0185f, 0.025f, 0f), new Vector3(0.003f, 0.05f, 0.03f), art.DarkWood, root.Transform);
+        props.Prop("SideRight", PrimitiveType.Cube, new Vector3(0.0185f, 0.025f, 0f), new Vector3(0.003f, 0.05f, 0.03f), art.DarkWood, root.Transform);
+        props.Prop("Top", PrimitiveType.Cube, new Vector3(0f, 0.0485f, 0f), new Vector3(0.04f, 0.003f, 0.03f), art.DarkWood, root.Transform);
+        props.Prop("Shelf", PrimitiveType.Cube, new Vector3(0f, 0.015f, 0f), new Vector3(0.034f, 0.002f, 0.028f), art.Wood, root.Transform);
+        var hinge = Root(InteractiveArt.DoorPath, root.Transform, new Vector3(-0.02f, 0f, -0.016f));
+        props.Prop("Door", PrimitiveType.Cube, new Vector3(0.02f, 0.025f, 0f), new Vector3(0.04f, 0.05f, 0.003f), art.Wood, hinge.Transform);
+        props.Prop("DoorKnob", PrimitiveType.Sphere, new Vector3(0.034f, 0.025f, -0.003f), new Vector3(0.005f), art.Gold, hinge.Transform);
+        Item(content, root.Transform, new Vector3(0f, 0.017f, 0f), new Vector3(0f, 90f, 0f));
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = art.Cupboard;
+        root.AddComponent<ClickableAnimation>().controllerToTrig = animator;
+        return root.AddComponent<ItemsContainerOpenable>();
+    }
+
     /// <summary>A small street lamp, lit, whose glass glows while its light is on.</summary>
     public ClickableLight Lamp(Transform parent, Vector3 position)
     {
@@ -193,7 +217,8 @@ public sealed class InteractiveProps(InteractiveArt art, PropBuilder props)
             case ItemType.GOLDEN_KEY:
             case ItemType.SILVER_KEY:
                 var metal = type == ItemType.GOLDEN_KEY ? art.Gold : art.Silver;
-                props.Prop("Bow", PrimitiveType.Torus, new Vector3(0f, 0f, -0.022f), new Vector3(0.014f), metal, root, new Vector3(90f, 0f, 0f));
+                // The bow stands in the shaft's plane, so that a turn in the lock shows.
+                props.Prop("Bow", PrimitiveType.Torus, new Vector3(0f, 0f, -0.022f), new Vector3(0.014f), metal, root, new Vector3(0f, 0f, 90f));
                 props.Prop("Shaft", PrimitiveType.Cylinder, new Vector3(0f, 0f, -0.008f), new Vector3(0.003f, 0.01f, 0.003f), metal, root, new Vector3(90f, 0f, 0f));
                 props.Prop("Bit", PrimitiveType.Cube, new Vector3(0f, -0.003f, 0f), new Vector3(0.002f, 0.005f, 0.005f), metal, root);
                 break;

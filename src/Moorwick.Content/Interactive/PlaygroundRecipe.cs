@@ -149,6 +149,7 @@ public sealed class PlaygroundRecipe(ContentBundle bundle)
         Add("Chest", t => interactive.Chest(t, Vector3.Zero));
         Add("Rubble", t => interactive.Rubble(t, Vector3.Zero));
         Add("Drawer", t => interactive.Drawer(t, Vector3.Zero, ItemType.SCROLL));
+        Add("Cupboard", t => interactive.Cupboard(t, Vector3.Zero, ItemType.POTION_FORCE));
         Add("Lamp", t => interactive.Lamp(t, Vector3.Zero));
         Add("PushButton", t => interactive.PushButton(t, Vector3.Zero));
         Add("Crate", t => interactive.Crate("Crate", t, Vector3.Zero, []));
