@@ -54,11 +54,14 @@ public sealed class PlaygroundSceneTests(BuiltContent content)
     }
 
     [Fact]
-    public void Every_prop_and_every_item_has_its_template()
+    public void Every_prop_and_every_item_has_its_template_in_the_playground_and_in_the_shared_world_bundle()
     {
         var names = new[] { "Chest", "Rubble", "Drawer", "Cupboard", "Lamp", "PushButton", "Crate", "Barrel" }
             .Concat(Enum.GetValues<ItemType>().Where(t => t != ItemType.UNUSED).Select(t => t.ToString()));
 
+        var shared = Moorwick.Content.Build.BundleCatalog.Create()[0].Entries.Select(e => e.Path).ToHashSet();
+
         Assert.All(names, name => Assert.True(File.Exists(Path.Combine(content.PackagedRoot, PlaygroundRecipe.TemplateFolder, name + ".template")), name));
+        Assert.All(names, name => Assert.Contains($"{InteractiveTemplates.SharedFolder}/Templates/{name}.template", shared));
     }
 }

@@ -58,7 +58,7 @@ public sealed class PlaygroundRecipe(ContentBundle bundle)
         tray.Transform.LocalPosition = new Vector3(0f, Floor, 0f);
         var room = AddTray(props, art, tray.Transform);
         Lay(interactive, tray.Transform, room, manager);
-        AddTemplates(interactive);
+        InteractiveTemplates.Add(bundle, interactive, TemplateFolder);
         return scene;
     }
 
@@ -132,31 +132,5 @@ public sealed class PlaygroundRecipe(ContentBundle bundle)
         interactive.Item(ItemType.SILVER_KEY, tray, new Vector3(-0.038f, 0.002f, -0.046f), new Vector3(0f, 90f, 0f));
         interactive.Item(ItemType.GOLDEN_KEY, tray, new Vector3(-0.004f, 0.002f, -0.046f), new Vector3(0f, 90f, 0f));
         interactive.Item(ItemType.SHOVEL, tray, new Vector3(0.028f, 0.002f, -0.046f), new Vector3(0f, 90f, 0f));
-    }
-
-    /// <summary>One template per prop, built by the same builders as the scene's, named by what they are.</summary>
-    private void AddTemplates(InteractiveProps interactive)
-    {
-        var holder = new SceneObject("Templates");
-        void Add(string name, Action<Transform> build)
-        {
-            build(holder.Transform);
-            var obj = holder.Transform.GetChild(holder.Transform.ChildCount - 1).SceneObject;
-            obj.Transform.SetParent(null, worldPositionStays: false);
-            bundle.AddTemplate($"{TemplateFolder}/{name}.template", obj);
-        }
-
-        Add("Chest", t => interactive.Chest(t, Vector3.Zero));
-        Add("Rubble", t => interactive.Rubble(t, Vector3.Zero));
-        Add("Drawer", t => interactive.Drawer(t, Vector3.Zero, ItemType.SCROLL));
-        Add("Cupboard", t => interactive.Cupboard(t, Vector3.Zero, ItemType.POTION_FORCE));
-        Add("Lamp", t => interactive.Lamp(t, Vector3.Zero));
-        Add("PushButton", t => interactive.PushButton(t, Vector3.Zero));
-        Add("Crate", t => interactive.Crate("Crate", t, Vector3.Zero, []));
-        Add("Barrel", t => interactive.Barrel("Barrel", t, Vector3.Zero, []));
-        foreach (var type in Enum.GetValues<ItemType>().Where(t => t != ItemType.UNUSED))
-        {
-            Add(type.ToString(), t => interactive.Item(type, t, Vector3.Zero));
-        }
     }
 }
