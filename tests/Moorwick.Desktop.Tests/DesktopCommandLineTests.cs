@@ -11,7 +11,7 @@ public class DesktopCommandLineTests
         DesktopOptions? seen = null;
         int code = DesktopCommandLine.Run(
             ["--server", "https://content.example/", "--platform", "ios", "--language", "FRA", "--data-dir", "/tmp/m", "--window", "800x600",
-             "--fullscreen", "--headless", "--realtime", "--script", "a.script", "--record", "b.script", "--report", "r.jsonl", "--screenshot", "s.png", "--at", "2.5", "--quit-after", "9"],
+             "--fullscreen", "--headless", "--realtime", "--script", "a.script", "--record", "b.script", "--report", "r.jsonl", "--screenshot", "s.png", "--at", "2.5", "--quit-after", "9", "--tracking-noise", "42"],
             o => { seen = o; return 7; });
 
         Assert.Equal(7, code);
@@ -32,6 +32,7 @@ public class DesktopCommandLineTests
             ScreenshotFile = "s.png",
             ScreenshotAt = 2.5f,
             QuitAfter = 9f,
+            TrackingNoiseSeed = 42,
         }, seen);
     }
 
@@ -53,6 +54,7 @@ public class DesktopCommandLineTests
     [InlineData("--platform", "gameboy")]
     [InlineData("--at", "soon")]
     [InlineData("--language", "fr")]
+    [InlineData("--tracking-noise", "some")]
     [InlineData("--colour", "blue")]
     public void BadValuesAreRefusedWithAMessageAndTheGameDoesNotStart(string option, string value)
     {

@@ -45,6 +45,9 @@ public sealed class WorldSkeleton(WorldTheme world, SharedWorldKit kit, ContentB
         var hud = kit.Hud(scene);
         hud.torchLight = AddTorch(camera);
         var particles = AddPickUpParticles(camera);
+        var burst = particles.SceneObject.AddComponent<PickUpBurst>();
+        burst._particles = particles;
+        burst._image = hud._backpackInventoryAndroid!.particlesImage;
         foreach (var inventory in new[] { hud._backpackInventoryAndroid!, hud._backpackInventoryIos! })
         {
             inventory.particles = particles;
@@ -159,7 +162,7 @@ public sealed class WorldSkeleton(WorldTheme world, SharedWorldKit kit, ContentB
         var light = obj.AddComponent<Light>();
         light.Type = LightType.Spot;
         light.Color = new Color(1f, 0.96f, 0.86f);
-        light.Intensity = 1.6f;
+        light.Intensity = 0.7f;
         light.Range = 2f;
         light.SpotAngle = 50f;
         light.Enabled = false;

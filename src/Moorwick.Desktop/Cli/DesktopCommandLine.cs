@@ -67,10 +67,11 @@ public static class DesktopCommandLine
         var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of game time." };
         var firstScene = new Option<string?>("--scene") { Description = "Start in this scene of the build list instead of the launcher: Launcher, Tuto or Playground." };
         firstScene.AcceptOnlyFromAmong([.. Hosting.DesktopApp.BuildList.Select(e => e.Name)]);
+        var trackingNoise = new Option<int?>("--tracking-noise") { Description = "Shake and delay the tracked markers as a phone camera does, from this random seed." };
 
         var root = new RootCommand("Moorwick: a marker-based augmented-reality adventure on your desk.")
         {
-            server, platform, language, dataDir, window, fullscreen, headless, realtime, script, record, report, screenshot, at, quitAfter, firstScene,
+            server, platform, language, dataDir, window, fullscreen, headless, realtime, script, record, report, screenshot, at, quitAfter, trackingNoise, firstScene,
         };
         window.Validators.Add(result =>
         {
@@ -104,6 +105,7 @@ public static class DesktopCommandLine
                 ScreenshotAt = result.GetValue(at),
                 QuitAfter = result.GetValue(quitAfter),
                 FirstScene = result.GetValue(firstScene),
+                TrackingNoiseSeed = result.GetValue(trackingNoise),
             });
         });
         return root;

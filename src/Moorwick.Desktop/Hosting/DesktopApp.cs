@@ -60,7 +60,7 @@ public sealed class DesktopApp
             World.Scenes.BuildList.Add(entry);
         }
 
-        Reality = new RealityDirector(World);
+        Reality = new RealityDirector(World, options.TrackingNoiseSeed is { } seed ? PhoneTrackingNoise.Settings(seed) : null);
     }
 
     /// <summary>The game's scenes in build order: the launcher first, then the tutorial, then the playground of interactive objects.</summary>

@@ -17,18 +17,21 @@ public sealed class RealityDirector : IWorldSystem
     private readonly World _world;
     private readonly ImageRecognizer _recognizer;
 
-    public RealityDirector(World world)
+    public RealityDirector(World world, RecognitionSettings? settings = null)
     {
         _world = world;
         Layout = RealityLayout.Desk();
         Rig = new PhoneCameraRig(MarkerViewpoints.Overview(Layout), n => MarkerViewpoints.ForCard(Layout, n));
-        _recognizer = new ImageRecognizer(Layout);
+        _recognizer = new ImageRecognizer(Layout, settings);
         world.AddSystem(this);
         world.AddSystem(_recognizer);
         world.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     public RealityLayout Layout { get; private set; }
+
+    /// <summary>A copy of the recogniser's settings.</summary>
+    public RecognitionSettings RecognitionSettings => _recognizer.Settings;
 
     public PhoneCameraRig Rig { get; }
 

@@ -23,7 +23,7 @@ public static class TextTables
             { "key": "genericErrorTitle", "value": "{{code}} oops" },
             { "key": "updateRequiredText", "value": "{{code}} update needed" }
           ],
-          "shared": [ { "key": "playAgainText", "value": "{{code}} again" } ],
+          "shared": [ { "key": "playAgainText", "value": "{{code}} again" }, { "key": "gameOverText", "value": "{{code}} the end" } ],
           "tutorial": [ { "key": "hint01", "value": "{{code}} tutorial hint" } ],
           "pirates": [
             { "key": "hint01", "value": "{{code}} first" },

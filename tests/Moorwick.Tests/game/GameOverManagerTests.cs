@@ -1,5 +1,7 @@
 using Moorwick.Tests.Support;
 using Zelvin;
+using Zelvin.Engine.Animation;
+using Zelvin.Engine.Core;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.UI;
 
@@ -25,13 +27,15 @@ public sealed class GameOverManagerTests : IDisposable
     [Fact]
     public void Finishing_writes_the_play_time_since_the_first_frame_and_the_word_and_logs_the_unsent_score_once()
     {
+        _game.WriteTablesAndFlags();
+        Services.Ready(_game);
         var (service, playTime, word) = Start(withTexts: true);
         _game.Clock.Advance(TimeSpan.FromSeconds(75));
 
         service.LegacyLevelFinished();
 
         Assert.Equal("01m 15s", playTime!.Value);
-        Assert.NotNull(word!.Value);
+        Assert.Equal("ENG anchor", word!.Value);
         Assert.Single(_game.Log.Containing("Nothing will be sent to server for now."));
         var report = Assert.Single(_game.Events, e => e.Name == GameOverManager.ReportEvent);
         Assert.Equal("finished", report.Fields.Single(f => f.Key == "kind").Value);
@@ -78,6 +82,53 @@ public sealed class GameOverManagerTests : IDisposable
 
         Assert.DoesNotContain(_game.Events, e => e.Name == GameOverManager.ReportEvent);
         Assert.Empty(_game.Log.Errors());
+    }
+
+    [Fact]
+    public void Losing_fills_the_popup_with_the_worlds_message_the_shared_title_and_the_replay_label_and_plays_its_entrance()
+    {
+        var scene = new Scene("World");
+        var service = scene.CreateObject("GameOver").AddComponent<GameOverManager>();
+        service._game = Game.Pirates;
+        var popup = scene.CreateObject("GameOverPopup");
+        var references = popup.AddComponent<UIReferencesGameOverPopup>();
+        references._gameOverTitle = Child(popup, "GameOverTitle").AddComponent<Text>();
+        references._gameOverText = Child(popup, "GameOverText").AddComponent<Text>();
+        var replay = Child(popup, "ReplayButton");
+        references._replayButton = replay.AddComponent<Button>();
+        var label = Child(replay, "Label").AddComponent<Text>();
+        popup.AddComponent<Animator>().Controller = Entrance();
+        popup.SetActive(false);
+        service._gameOverPopup = references;
+        _game.WriteTablesAndFlags();
+        Services.Ready(_game);
+        _game.World.Scenes.LoadScene(scene);
+        _game.Driver.Step();
+
+        GameOverManager.Instance!.OnLevelLostEvent();
+        _game.Driver.Step();
+
+        Assert.True(popup.ActiveSelf);
+        Assert.Equal(("ENG the end", "ENG over", "ENG again"), (references.GameOverTitle!.Value, references.GameOverText!.Value, label.Value));
+        Assert.True(popup.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Enter"));
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return child;
+    }
+
+    private static AnimatorController Entrance()
+    {
+        var controller = new AnimatorController("Popup");
+        controller.AddParameter(GameOverManager.GameOverPopupAnimationTrigger, AnimatorParameterType.Trigger);
+        controller.AddState("Idle", null);
+        controller.AddState("Enter", null);
+        controller.DefaultState = "Idle";
+        controller.AddAnyStateTransition("Enter", new AnimatorCondition(GameOverManager.GameOverPopupAnimationTrigger));
+        return controller;
     }
 
     private (GameOverManager Service, Text? PlayTime, Text? Word) Start(bool withTexts)

@@ -31,6 +31,7 @@ public sealed class InventoryTests : IDisposable
         var effects = world.CreateObject("Effects").AddComponent<SFXManager>();
         effects.inventoryPressSound = Clip("press");
         effects.inventoryReleaseSound = Clip("release");
+        effects.inventoryAddSound = Clip("add");
 
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
@@ -121,6 +122,31 @@ public sealed class InventoryTests : IDisposable
         Assert.Equal(3, _inventory.ItemsOfType(ItemType.SCROLL));
         Assert.Equal(0, _inventory.ItemsOfType(ItemType.CRYSTAL));
         Assert.Equal(3, _game.Events.Count(e => e.Name == InventorySlot.ReportEvent));
+    }
+
+    [Fact]
+    public void Storing_with_the_pick_up_burst_plays_it_over_the_receiving_slot_with_the_add_sound_and_without_it_silently()
+    {
+        Store(ItemType.BATTERY, draggable: false);
+        Assert.Empty(_sounds);
+
+        var sparks = _game.World.CreateObject("Sparks");
+        var particles = sparks.AddComponent<ParticleSystem>();
+        particles.Duration = 0.6f;
+        particles.Looping = false;
+        var image = _game.World.CreateObject("Burst").AddComponent<RawImage>();
+        var burst = sparks.AddComponent<PickUpBurst>();
+        (burst._particles, burst._image) = (particles, image);
+        (_inventory.particles, _inventory.particlesImage) = (particles, image);
+        Store(ItemType.ARTEFACT, draggable: false);
+
+        Assert.Equal(["add"], _sounds);
+        Assert.Equal(_inventory.Slots[1].Transform.Position, image.Transform.Position);
+        Assert.InRange(image.Color.A, 0.9f, 1f);
+        var screen = _camera.WorldToScreenPoint(particles.Transform.Position);
+        Assert.Equal(new Vector2(image.Transform.Position.X, image.Transform.Position.Y), new Vector2(screen.X, screen.Y), (a, b) => Vector2.Distance(a, b) < 1f);
+        _game.Advance(0.7f);
+        Assert.Equal(0f, image.Color.A);
     }
 
     private ClickableItem Store(ItemType type, bool draggable)

@@ -90,6 +90,10 @@ public sealed class VoiceManagerTests : IDisposable
         Assert.False(Source.IsPlaying);
         Assert.Single(_game.Log.Containing("Trying to play invalid audio clip. Clip index: 6, clips count: 6"));
 
+        voices.PlayLevelVoice(0);
+        voices.PlayLevelVoice(7);
+        Assert.Equal(3, _game.Log.Containing("Trying to play invalid audio clip.").Count);
+
         voices.PlayLevelVoice(GameLevel.Level06);
         _game.Advance(1.1f);
         Assert.Same(_eng[5], Source.Clip);

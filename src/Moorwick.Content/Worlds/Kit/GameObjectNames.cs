@@ -22,6 +22,7 @@ public static class GameObjectNames
     public const string ReplayButton = "ReplayButton";
     public const string TorchLight = "TorchLight";
     public const string PickUpParticles = "PickUpParticles";
+    public const string PickUpParticlesImage = "PickUpParticlesImage";
     public const string FinishWorld = "FinishWorld";
 
     /// <summary>The object to find on a level's content that ends it towards <paramref name="nextLevel"/>, counted from 1.</summary>

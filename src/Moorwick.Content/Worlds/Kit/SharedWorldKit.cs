@@ -75,6 +75,12 @@ public sealed class SharedWorldKit
         hud.littleClues = Clues(canvas);
         hud._backpackInventoryAndroid = InventoryPanel(canvas, GameObjectNames.Inventory, GameObjectNames.InventorySlotPrefix);
         hud._backpackInventoryIos = InventoryPanel(canvas, GameObjectNames.IosInventory, GameObjectNames.IosInventorySlotPrefix);
+        var burst = LauncherUi.Box(canvas, GameObjectNames.PickUpParticlesImage, Top, new Vector2(0f, -20f), new Vector2(128f)).SceneObject.AddComponent<RawImage>();
+        burst.Texture = Art.Sparkle.Texture;
+        burst.Color = new Color(1f, 1f, 1f, 0f);
+        burst.RaycastTarget = false;
+        hud._backpackInventoryAndroid.particlesImage = burst;
+        hud._backpackInventoryIos.particlesImage = burst;
 
         var map = Ui.IconButton(canvas, GameObjectNames.MapButton, TopRight, new Vector2(-24f, -20f), 128f, LauncherPalette.Gold, Art.MapIcon);
         Bind(map.OnClick, hud, nameof(UIManager.MapPressed));

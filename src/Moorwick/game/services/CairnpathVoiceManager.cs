@@ -6,8 +6,8 @@ namespace Zelvin;
 /// <summary>The world scenes' voice manager: picks the clips of the language of the moment, once, and maps levels to clips.</summary>
 public sealed class CairnpathVoiceManager : VoiceManager
 {
-    /// <summary>Plays the voice of level <paramref name="levelId"/>, counted from 1; the caller checks it with <see cref="LevelHasVoice"/>.</summary>
-    public void PlayLevelVoice(int levelId) => OnTrackingFound(voiceClips[levelId - 1]);
+    /// <summary>Plays the voice of level <paramref name="levelId"/>, counted from 1; one beyond the list is logged as a level is.</summary>
+    public void PlayLevelVoice(int levelId) => PlayLevelVoice((GameLevel)(levelId - 1));
 
     /// <summary>Bound to a marker's recognition; a level without a clip is logged.</summary>
     public void PlayLevelVoice(GameLevel level)
