@@ -67,11 +67,13 @@ public static class DesktopCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot (PNG) at the time given by --at." };
         var at = new Option<float>("--at") { Description = "Game time in seconds for --screenshot.", DefaultValueFactory = _ => new DesktopOptions().ScreenshotAt };
         var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of game time." };
+        var firstScene = new Option<string?>("--scene") { Description = "Start in this scene of the build list instead of the launcher: Launcher, Tuto or Playground." };
+        firstScene.AcceptOnlyFromAmong([.. Hosting.DesktopApp.BuildList.Select(e => e.Name)]);
         var trackingNoise = new Option<int?>("--tracking-noise") { Description = "Shake and delay the tracked markers as a phone camera does, from this random seed." };
 
         var root = new RootCommand("Moorwick: a marker-based augmented-reality adventure on your desk.")
         {
-            server, platform, language, dataDir, window, fullscreen, msaa, headless, realtime, script, record, report, screenshot, at, quitAfter, trackingNoise,
+            server, platform, language, dataDir, window, fullscreen, msaa, headless, realtime, script, record, report, screenshot, at, quitAfter, trackingNoise, firstScene,
         };
         window.Validators.Add(result =>
         {
@@ -105,6 +107,7 @@ public static class DesktopCommandLine
                 ScreenshotFile = result.GetValue(screenshot),
                 ScreenshotAt = result.GetValue(at),
                 QuitAfter = result.GetValue(quitAfter),
+                FirstScene = result.GetValue(firstScene),
                 TrackingNoiseSeed = result.GetValue(trackingNoise),
             });
         });

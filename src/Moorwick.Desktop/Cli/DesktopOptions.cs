@@ -45,6 +45,9 @@ public sealed record DesktopOptions
     /// <summary>Game time in seconds after which the game quits; none runs until the player quits.</summary>
     public float? QuitAfter { get; init; }
 
+    /// <summary>The build-list scene to start in; none starts in the launcher.</summary>
+    public string? FirstScene { get; init; }
+
     /// <summary>With a seed, the recogniser shakes and delays the poses it sees as a phone camera would; none keeps them exact.</summary>
     public int? TrackingNoiseSeed { get; init; }
 }
