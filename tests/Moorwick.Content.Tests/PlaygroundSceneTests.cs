@@ -35,10 +35,10 @@ public sealed class PlaygroundSceneTests(BuiltContent content)
 
     private static void CheckObjects(World world)
     {
-
         foreach (var name in new[] { "Chest", "Lamp", "Rubble", "Drawer", "Crate1", "Crate2", "PushButton", "GOLDEN_KEY", "SILVER_KEY", "SHOVEL" })
         {
-            Assert.True(world.Find(name) != null, name);
+            // Scripts and gestures find these by name, so scenery must not share them.
+            Assert.True(world.LoadedObjects().Count(o => o.Name == name) == 1, name);
         }
 
         var chest = world.Find("Chest")!.GetComponent<InteractiveChest>()!;

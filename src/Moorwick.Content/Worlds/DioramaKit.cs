@@ -161,11 +161,14 @@ public sealed class DioramaKit(ContentBundle bundle, string folder, KitMaterials
         return child;
     }
 
-    /// <summary>"SailingShip" → "Sailing ship".</summary>
+    /// <summary>
+    /// "SailingShip" → "Sailing ship (scenery)". Scenery shares its kinds with the levels' own objects (a chest, a
+    /// crate), which scripts and gestures find by name, so its names must never be theirs.
+    /// </summary>
     private static string Label(PropKind kind)
     {
         var text = kind.ToString();
         var spaced = string.Concat(text.Select((c, i) => i > 0 && char.IsUpper(c) ? $" {char.ToLowerInvariant(c)}" : c.ToString()));
-        return spaced;
+        return $"{spaced} (scenery)";
     }
 }
