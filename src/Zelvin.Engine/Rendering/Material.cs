@@ -91,16 +91,15 @@ public sealed class Material : DataAsset
     public IReadOnlyList<string> Keywords => _keywords;
 
     /// <summary>Whether a number property of this name is set.</summary>
-    public bool HasFloat(string name) => _floats.Exists(f => f.Name == name);
+    public bool HasFloat(string name) => FindFloat(name) != null;
 
-    public bool HasProperty(string name) =>
-        _textures.Exists(t => t.Name == name) || _colors.Exists(c => c.Name == name) || _floats.Exists(f => f.Name == name);
+    public bool HasProperty(string name) => FindTexture(name) != null || FindColor(name) != null || FindFloat(name) != null;
 
-    public Texture? GetTexture(string name) => _textures.Find(t => t.Name == name)?.Value;
+    public Texture? GetTexture(string name) => FindTexture(name)?.Value;
 
     public void SetTexture(string name, Texture? texture)
     {
-        var entry = _textures.Find(t => t.Name == name);
+        var entry = FindTexture(name);
         if (entry == null)
         {
             _textures.Add(new NamedTexture { Name = name, Value = texture });
@@ -111,11 +110,11 @@ public sealed class Material : DataAsset
     }
 
     /// <summary>The named colour, or opaque black when the material has none of that name.</summary>
-    public Color GetColor(string name) => _colors.Find(c => c.Name == name)?.Value ?? Color.Black;
+    public Color GetColor(string name) => FindColor(name)?.Value ?? Color.Black;
 
     public void SetColor(string name, Color color)
     {
-        var entry = _colors.Find(c => c.Name == name);
+        var entry = FindColor(name);
         if (entry == null)
         {
             _colors.Add(new NamedColor { Name = name, Value = color });
@@ -126,11 +125,11 @@ public sealed class Material : DataAsset
     }
 
     /// <summary>The named number, or 0 when the material has none of that name.</summary>
-    public float GetFloat(string name) => _floats.Find(f => f.Name == name)?.Value ?? 0f;
+    public float GetFloat(string name) => FindFloat(name)?.Value ?? 0f;
 
     public void SetFloat(string name, float value)
     {
-        var entry = _floats.Find(f => f.Name == name);
+        var entry = FindFloat(name);
         if (entry == null)
         {
             _floats.Add(new NamedFloat { Name = name, Value = value });
@@ -151,4 +150,25 @@ public sealed class Material : DataAsset
     }
 
     public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+
+    private NamedTexture? FindTexture(string name) => Find(_textures, name, static t => t.Name);
+
+    private NamedColor? FindColor(string name) => Find(_colors, name, static c => c.Name);
+
+    private NamedFloat? FindFloat(string name) => Find(_floats, name, static f => f.Name);
+
+    // A plain loop with a static name reader: the host reads properties for every draw, and a lambda capturing the
+    // name would allocate each time.
+    private static T? Find<T>(List<T> entries, string name, Func<T, string> nameOf) where T : class
+    {
+        foreach (var entry in entries)
+        {
+            if (nameOf(entry) == name)
+            {
+                return entry;
+            }
+        }
+
+        return null;
+    }
 }

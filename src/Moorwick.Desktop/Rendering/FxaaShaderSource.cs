@@ -1,0 +1,46 @@
+namespace Moorwick.Desktop.Rendering;
+
+/// <summary>
+/// Fast approximate anti-aliasing over the finished 3D image: where the luma contrast around a pixel is high, it
+/// blends along the edge's direction. Flat areas cost five reads and leave at once.
+/// </summary>
+internal static class FxaaShaderSource
+{
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 lumaWeights = vec3(0.299, 0.587, 0.114);
+        const float reduceMin = 1.0 / 128.0;
+        const float reduceMul = 1.0 / 8.0;
+        const float spanMax = 8.0;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 middle = texture(texture0, uv).rgb;
+            float lumaNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, lumaWeights);
+            float lumaNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, lumaWeights);
+            float lumaSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, lumaWeights);
+            float lumaSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, lumaWeights);
+            float lumaM = dot(middle, lumaWeights);
+            float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
+            float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
+            if (lumaMax - lumaMin < max(0.0312, lumaMax * 0.125))
+            {
+                finalColor = vec4(middle, 1.0);
+                return;
+            }
+            vec2 direction = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
+            float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * 0.25 * reduceMul, reduceMin);
+            float scale = 1.0 / (min(abs(direction.x), abs(direction.y)) + reduce);
+            direction = clamp(direction * scale, vec2(-spanMax), vec2(spanMax)) * texel;
+            vec3 near = 0.5 * (texture(texture0, uv + direction * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + direction * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 far = near * 0.5 + 0.25 * (texture(texture0, uv - direction * 0.5).rgb + texture(texture0, uv + direction * 0.5).rgb);
+            float lumaFar = dot(far, lumaWeights);
+            finalColor = vec4(lumaFar < lumaMin || lumaFar > lumaMax ? near : far, 1.0);
+        }
+        """;
+}
