@@ -6,7 +6,7 @@ using Image = Zelvin.Engine.UI.Image;
 
 namespace Moorwick.Desktop.Bench;
 
-/// <summary>The scenes the window is measured with: a small lit fixture, and a busy diorama with a full canvas.</summary>
+/// <summary>The scenes the window is measured with: a small lit fixture, 300 lit meshes, and those with particles and a full canvas.</summary>
 internal static class BenchScenes
 {
     private static readonly PrimitiveType[] Shapes = [PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone, PrimitiveType.Torus];
@@ -21,7 +21,8 @@ internal static class BenchScenes
         Canvas(world, widgets: 6);
     }
 
-    public static void Busy(World world)
+    /// <summary>300 lit meshes of six shapes, each with its own colour, under a sun and four lamps.</summary>
+    public static void Meshes(World world)
     {
         Camera(world);
         Sun(world);
@@ -40,6 +41,12 @@ internal static class BenchScenes
             lamp.Intensity = 1.5f;
             lamp.Transform.Position = new Vector3((i * 5) - 7.5f, 2f, 3f);
         }
+    }
+
+    /// <summary>The 300 meshes with five particle systems and a canvas of 120 widgets over them.</summary>
+    public static void Busy(World world)
+    {
+        Meshes(world);
 
         for (int i = 0; i < 5; i++)
         {

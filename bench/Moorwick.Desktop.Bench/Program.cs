@@ -1,14 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
+using Moorwick.Content.Worlds;
 using Moorwick.Desktop.Bench;
 using Moorwick.Desktop.Cli;
 using Moorwick.Desktop.Hosting;
+using Moorwick.Desktop.Reality;
+using Moorwick.Desktop.Rendering;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
+using Zelvin.Engine.Logging;
 using Zelvin.Engine.UI;
+using Camera = Zelvin.Engine.Rendering.Camera;
 
-// Frame rate of the window with vsync off, under whatever display runs it (Xvfb with software GL on CI machines).
-// Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --no-msaa]
+// Frame rate and per-frame allocations of the window with vsync off, under whatever display runs it (Xvfb with
+// software GL on CI machines): the 300-mesh scene beside a raw Raylib loop drawing the same meshes, the hub, and
+// every world in its benchmark mode (all six dioramas shown from the phone's first pose).
+// Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --msaa | --no-aa] [--no-shadows] [--frames N] [--only NAME,...]
 if (!DesktopWindow.CanOpen(out var problem))
 {
     Console.Error.WriteLine(problem);
@@ -17,36 +24,118 @@ if (!DesktopWindow.CanOpen(out var problem))
 
 var options = new DesktopOptions { WindowWidth = 1280, WindowHeight = 720 };
 // The GL library keeps window flags for the whole process, so each multisampling mode needs its own run.
-bool multisample = !args.Contains("--no-msaa");
-foreach (var (scene, build) in new (string, Action<World>)[] { ("fixture scene", BenchScenes.Fixture), ("300 lit meshes, 5 particle systems, full canvas", BenchScenes.Busy) })
+var antiAliasing = args.Contains("--msaa") ? AntiAliasing.Msaa4X : args.Contains("--no-aa") ? AntiAliasing.None : AntiAliasing.Fxaa;
+bool shadows = !args.Contains("--no-shadows");
+int frames = ArgValue("--frames") is { } count ? int.Parse(count, CultureInfo.InvariantCulture) : 600;
+string[]? only = ArgValue("--only")?.Split(',');
+Log.AddSink(new ConsoleLogSink());
+Console.WriteLine($"1280x720, anti-aliasing {antiAliasing}, shadows {(shadows ? "on" : "off")}, {frames} frames a run");
+
+if (Wanted("meshes"))
 {
-    string name = $"{scene}{(multisample ? ", 4x MSAA" : ", no MSAA")}";
+    RunWithRaw("300 lit meshes", Plain(BenchScenes.Meshes));
+}
+
+if (Wanted("busy"))
+{
+    Run("300 lit meshes, 5 particle systems, full canvas", Plain(BenchScenes.Busy));
+}
+
+if (Wanted("fixture"))
+{
+    Run("fixture scene", Plain(BenchScenes.Fixture));
+}
+
+using var content = new BenchContent();
+if (Wanted("hub"))
+{
+    // The launcher's splash and language choice pass before the hub is measured.
+    Run("hub", Plain(content.Hub), warmupFrames: 480);
+}
+
+foreach (var theme in WorldThemes.Worlds)
+{
+    if (Wanted(theme.Id))
+    {
+        Run($"{theme.DisplayName}, all six dioramas", world => content.World(world, theme));
+    }
+}
+
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1024.0 / 1024.0:F0} MiB"));
+return 0;
+
+bool Wanted(string name) => only == null || only.Contains(name);
+
+string? ArgValue(string name)
+{
+    int at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+}
+
+static Func<World, RealityDirector?> Plain(Action<World> build) => world =>
+{
+    build(world);
+    return null;
+};
+
+(World World, DesktopWindow Window, FrameSampler Sampler) Open(Func<World, RealityDirector?> build)
+{
     var world = new World { Device = new Device() };
     world.Device.SetScreenSize(options.WindowWidth, options.WindowHeight);
-    build(world);
-    using var window = new DesktopWindow(options, Path.GetTempPath(), reality: null, uncapped: true, multisample);
+    var sampler = new FrameSampler(frames);
+    var reality = build(world);
+    var window = new DesktopWindow(options, Path.GetTempPath(), reality, uncapped: true, antiAliasing) { Shadows = shadows };
+    world.AddSystem(sampler.Marks.Open);
     world.AddSystem(window);
+    world.AddSystem(sampler.Marks.Close);
     CanvasSystem.For(world).FontMetrics = window.FontMetrics;
+    return (world, window, sampler);
+}
+
+void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60)
+{
+    var (world, window, sampler) = Open(build);
+    for (int i = 0; i < warmupFrames; i++)
+    {
+        world.Step(1f / 60f);
+    }
+
+    Report(name, sampler.Run(() => world.Step(1f / 60f)));
+    Close(world, window);
+}
+
+// Interleaved runs, so that the load of a shared machine falls on both sides alike.
+void RunWithRaw(string name, Func<World, RealityDirector?> build)
+{
+    var (world, window, sampler) = Open(build);
     for (int i = 0; i < 60; i++)
     {
         world.Step(1f / 60f);
     }
 
-    var samples = new double[600];
-    var total = Stopwatch.StartNew();
-    for (int i = 0; i < samples.Length; i++)
+    var raw = new RawRaylibLoop(world, Camera.Main(world)!);
+    var rawSampler = new FrameSampler(frames);
+    var ratios = new List<double>();
+    for (int round = 0; round < 3; round++)
     {
-        long start = Stopwatch.GetTimestamp();
-        world.Step(1f / 60f);
-        samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        sampler.Run(() => world.Step(1f / 60f));
+        rawSampler.Run(raw.Frame);
+        ratios.Add(sampler.FramesPerSecond / rawSampler.FramesPerSecond);
+        Report($"{name}, round {round + 1}", sampler);
+        Report($"raw Raylib, {raw.DrawCount} draws, round {round + 1}", rawSampler);
     }
 
-    double seconds = total.Elapsed.TotalSeconds;
-    world.RemoveSystem(window);
-    Array.Sort(samples);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{name,-62} {samples.Length / seconds,7:F1} fps  median {samples[samples.Length / 2],7:F2} ms  p95 {samples[(int)(samples.Length * 0.95)],7:F2} ms"));
+    ratios.Sort();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  renderer fps / raw Raylib fps: median {ratios[1]:F3} (rounds {string.Join(", ", ratios.Select(r => r.ToString("F3", CultureInfo.InvariantCulture)))})"));
+    raw.Dispose();
+    Close(world, window);
 }
 
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1024.0 / 1024.0:F0} MiB"));
-return 0;
+static void Report(string name, FrameSampler sampler) => Console.WriteLine($"{name,-50} {sampler.Summary()}");
+
+static void Close(World world, DesktopWindow window)
+{
+    world.RemoveSystem(window);
+    world.DestroyAllObjects();
+    window.Dispose();
+}

@@ -26,13 +26,13 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     private bool _showControls;
 
     /// <param name="uncapped">Draw as fast as possible, without vsync or the 60 fps cap; for measuring.</param>
-    /// <param name="multisample">4× multisampling; software GL pays dearly for it.</param>
-    public DesktopWindow(DesktopOptions options, string screenshotFolder, RealityDirector? reality = null, bool uncapped = false, bool multisample = true)
+    /// <param name="antiAliasing">How the 3D view's edges are smoothed; FXAA looks as good as 4× multisampling here at a fraction of its cost under software GL.</param>
+    public DesktopWindow(DesktopOptions options, string screenshotFolder, RealityDirector? reality = null, bool uncapped = false, AntiAliasing antiAliasing = AntiAliasing.Fxaa)
     {
         _screenshotFolder = screenshotFolder;
         _reality = reality;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags((multisample ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint));
+        Raylib.SetConfigFlags((antiAliasing == AntiAliasing.Msaa4X ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Moorwick");
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -41,7 +41,7 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
             ToggleFullscreen();
         }
 
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(antiAliasing);
         _fonts = new HostFonts();
         _canvases = new CanvasRenderer(_fonts, _renderer.TextureFor);
     }
@@ -80,6 +80,13 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
 
     /// <summary>Seconds the last frame took on the wall clock, capped so that a stall does not jump the game.</summary>
     public static float FrameSeconds => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+
+    /// <summary>Whether the sun throws shadows; off only to measure what they cost.</summary>
+    public bool Shadows
+    {
+        get => _renderer.ShadowsEnabled;
+        set => _renderer.ShadowsEnabled = value;
+    }
 
     public bool ShowControls
     {

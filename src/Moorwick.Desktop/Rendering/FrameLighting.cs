@@ -10,22 +10,25 @@ namespace Moorwick.Desktop.Rendering;
 /// </summary>
 internal readonly record struct FrameLighting(Vector3 SkyColor, Vector3 GroundColor, Vector3 SunDirection, Vector3 SunColor, Vector3 FogColor, float FogStart, float FogEnd)
 {
-    /// <summary>What a scene without its own <see cref="SceneLighting"/> gets, the component's own defaults.</summary>
+    /// <summary>Where the fog of a scene without its own <see cref="SceneLighting"/> starts: nowhere, since fog is the scene's choice.</summary>
+    private const float NoFog = 1e6f;
+
+    /// <summary>What a scene without its own <see cref="SceneLighting"/> gets: the component's own sky and ground.</summary>
     private static readonly SceneLighting Defaults = new();
 
     /// <summary>The light of a scene: its lighting component (or the defaults) and its strongest directional light.</summary>
     public static FrameLighting For(SceneLighting? scene, IReadOnlyList<Light> lights)
     {
-        scene ??= Defaults;
+        var air = scene ?? Defaults;
         Light? sun = StrongestDirectional(lights);
         return new FrameLighting(
-            Linear(scene.SkyColor),
-            Linear(scene.GroundColor),
+            Linear(air.SkyColor),
+            Linear(air.GroundColor),
             sun == null ? new Vector3(0f, -1f, 0f) : Vector3.Normalize(GlSpace.Point(sun.Transform.Forward)),
             sun == null ? Vector3.Zero : Linear(sun.Color) * sun.Intensity,
-            Linear(scene.FogColor),
-            scene.FogStart,
-            scene.FogEnd);
+            Linear(air.FogColor),
+            scene == null ? NoFog : air.FogStart,
+            scene == null ? NoFog + 1f : air.FogEnd);
     }
 
     public static Light? StrongestDirectional(IReadOnlyList<Light> lights)

@@ -131,9 +131,10 @@ internal static class LightingGlsl
             return light;
         }
 
+        // A light fog: even at its end it leaves some of the surface showing.
         float fogAt(vec3 position)
         {
-            return clamp((length(position - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return 0.7 * clamp((length(position - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
         }
 
         vec3 withFog(vec3 linearColor, vec3 position) { return mix(linearColor, fogColor, fogAt(position)); }

@@ -7,6 +7,9 @@ namespace Moorwick.Desktop.Rendering;
 /// <summary>The shader of "Standard", "Specular" and the "Unlit" family: lit surfaces with emission and an optional highlight.</summary>
 internal sealed class LitShader : SceneShader
 {
+    private static readonly int EmissionColorId = EngineMaterial.PropertyToId("_EmissionColor");
+    private static readonly int ShininessId = EngineMaterial.PropertyToId("_Shininess");
+
     private readonly int _emission;
     private readonly int _shininess;
     private readonly int _unlit;
@@ -21,9 +24,9 @@ internal sealed class LitShader : SceneShader
 
     protected override void SetProperties(EngineMaterial material)
     {
-        var emission = material.IsKeywordEnabled("_EMISSION") ? material.GetColor("_EmissionColor") : EngineColor.Black;
-        SetVector(_emission, FrameLighting.Linear(emission));
-        SetFloat(_shininess, material.ShaderName == ShaderNames.Specular ? Math.Max(material.GetFloat("_Shininess") * 128f, 1f) : 0f);
-        SetFloat(_unlit, material.ShaderName.StartsWith(ShaderNames.Unlit, StringComparison.Ordinal) ? 1f : 0f);
+        var emission = material.IsKeywordEnabled("_EMISSION") ? material.GetColor(EmissionColorId) : EngineColor.Black;
+        SetMaterialValue(_emission, FrameLighting.Linear(emission));
+        SetMaterialValue(_shininess, material.ShaderName == ShaderNames.Specular ? Math.Max(material.GetFloat(ShininessId) * 128f, 1f) : 0f);
+        SetMaterialValue(_unlit, material.ShaderName.StartsWith(ShaderNames.Unlit, StringComparison.Ordinal) ? 1f : 0f);
     }
 }

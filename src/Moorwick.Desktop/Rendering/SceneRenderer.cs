@@ -6,46 +6,67 @@ using Zelvin.Engine.Rendering;
 using Camera = Zelvin.Engine.Rendering.Camera;
 using EngineColor = Zelvin.Engine.Core.Color;
 using EngineMaterial = Zelvin.Engine.Rendering.Material;
+using EngineMesh = Zelvin.Engine.Rendering.Mesh;
 
 namespace Moorwick.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's 3D content through the main camera: opaque meshes first, then transparent ones from far
-/// to near, then particles as camera-facing billboards.
+/// Draws a world's 3D content through the main camera: the sun's shadow map first, then the reality behind the game
+/// in its own light, the world's opaque meshes, blended ones from far to near, then particles as camera-facing
+/// billboards, and with FXAA the finished image through the smoothing pass. What the world draws comes from its
+/// render registry; meshes wholly outside the view are skipped, back faces are culled except for double-sided
+/// materials, and each object is lit by the few local lights nearest it. Nothing is allocated per frame.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private static readonly EngineMaterial DefaultMaterial = new();
     private static readonly EngineMaterial Placeholder = new("Unlit/Color") { Color = new EngineColor(1f, 0f, 1f) };
-    private static readonly Zelvin.Engine.Rendering.Mesh PlaceholderMesh = MeshPrimitives.Create(PrimitiveType.Cube);
+    private static readonly EngineMesh PlaceholderMesh = MeshPrimitives.Create(PrimitiveType.Cube);
 
-    private readonly LitShader _shader = new();
+    private readonly SceneShaders _shaders = new();
+    private readonly ShadowPass _shadows = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly List<(float Distance, MeshRenderer Renderer, int Index)> _transparent = [];
-    private readonly List<Light> _lights = [];
-    private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<ParticleSystem> _particles = [];
-    private readonly Raylib_cs.Material _material;
+    private readonly LocalLights _roomLights = new();
+    private readonly LocalLights _worldLights = new();
+    private readonly List<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 LocalToWorld)> _blended = [];
+    private readonly List<MeshRenderer> _meshRenderers = [];
+    private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 LocalToWorld)> _realitySurfaces = [];
+    private readonly PostPass? _post;
     private readonly Texture2D _particle;
-    private readonly Texture2D _white;
+    private RealityBackdrop? _reality;
+    private SceneLighting? _sceneLighting;
+    private int _lightingLookedUpAt = -1;
+    private int _meshRenderersVersion = -1;
+    private ViewFrustum _frustum;
+    private Vector3 _cameraPosition;
+    private bool _culling;
     private int _framesSinceSweep;
+    private int _drawn;
+    private int _culled;
 
-    public SceneRenderer()
+    public SceneRenderer(AntiAliasing antiAliasing = AntiAliasing.Fxaa)
     {
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
-        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        AntiAliasing = antiAliasing;
+        _post = antiAliasing == AntiAliasing.Fxaa ? new PostPass() : null;
         _particle = MakeParticleTexture();
     }
 
-    /// <summary>Light the torch adds to the room.</summary>
-    public const float TorchBrightness = 0.45f;
+    /// <summary>The torch: a spot light from the phone's lens, wide and warm white, reaching across the desk.</summary>
+    public const float TorchIntensity = 1.6f;
+    public const float TorchRange = 2.5f;
+    public const float TorchAngle = 70f;
 
-    private static readonly EngineColor RoomAmbient = new(0.22f, 0.22f, 0.26f);
+    public AntiAliasing AntiAliasing { get; }
 
-    /// <summary>The ambient light of the game's own content.</summary>
-    public EngineColor Ambient { get; set; } = new(0.35f, 0.36f, 0.4f);
+    /// <summary>Whether the sun throws shadows; off only to measure what they cost.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>Meshes drawn and meshes skipped as out of view in the last frame.</summary>
+    public (int Drawn, int Culled) LastFrameCounts => (_drawn, _culled);
+
+    /// <summary>The window of the last shadow map, or none when the last frame had no shadows.</summary>
+    public ShadowProjection? LastShadowProjection => _shadows.Ready ? _shadows.Projection : null;
 
     /// <summary>The engine camera as the GL library's camera.</summary>
     public static Camera3D ToCamera3D(Camera camera)
@@ -64,66 +85,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the reality (when there is one) and then the world, both through <paramref name="camera"/>.</summary>
     public void Draw(World world, Camera camera, RealityBackdrop? reality, bool torch)
     {
-        var camera3D = ToCamera3D(camera);
-        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        Raylib.BeginMode3D(camera3D);
-        Rlgl.DisableBackfaceCulling();
+        var registry = RenderRegistry.For(world);
+        CollectMeshRenderers(registry);
+        var lighting = FrameLighting.For(SceneLightingOf(world, registry), registry.Lights);
+        if (reality != null && reality != _reality)
+        {
+            _reality = reality;
+            _realitySurfaces.Clear();
+            _realitySurfaces.AddRange(reality.Surfaces());
+        }
+
+        // A world without a sun still throws shade on the desk from the room's daylight.
+        var roomLighting = reality == null ? default : FrameLighting.For(reality.Lighting, reality.Lights);
+        var shadowLighting = reality != null && lighting.SunColor == Vector3.Zero ? roomLighting : lighting;
+        _frustum = ViewFrustum.Of(camera);
+        if (ShadowsEnabled)
+        {
+            _shadows.Render(_frustum, shadowLighting, reality, _meshRenderers, _shaders, _meshes);
+        }
+        else
+        {
+            _shadows.Skip();
+        }
+
+        _post?.Begin(ColorConvert.ToRaylib(camera.BackgroundColor));
+        BeginScene(camera);
+        var torchLight = torch ? Torch(camera) : (LocalLight?)null;
+        float time = world.Time.Time;
         if (reality != null)
         {
-            _shader.SetFrame(camera.Transform.Position, reality.Lights, RoomAmbient, torch ? TorchBrightness : 0f);
-            foreach (var (mesh, material, placement) in reality.Surfaces())
-            {
-                DrawMesh(mesh, material, placement);
-            }
+            _roomLights.Gather(reality.Lights, torchLight);
+            _shaders.SetFrame(roomLighting, GlSpace.Point(_cameraPosition), _shadows, time);
+            DrawReality();
         }
 
-        CollectDrawables(world);
-        _shader.SetFrame(camera.Transform.Position, _lights, Ambient, 0f);
-
-        _transparent.Clear();
-        var cameraPosition = camera.Transform.Position;
-        foreach (var renderer in _renderers)
-        {
-            if (renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
-            {
-                continue;
-            }
-
-            for (int i = 0; i < Math.Max(1, renderer.MaterialCount); i++)
-            {
-                var material = renderer.MaterialCount == 0 ? null : renderer.MaterialForDrawing(i);
-                if (material != null && material.Color.A < 0.999f)
-                {
-                    _transparent.Add((Vector3.DistanceSquared(cameraPosition, renderer.Transform.Position), renderer, i));
-                    continue;
-                }
-
-                DrawMesh(mesh, material, renderer.Transform.LocalToWorldMatrix);
-            }
-        }
-
-        if (_transparent.Count > 0)
-        {
-            _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-            Rlgl.DisableDepthMask();
-            foreach (var (_, renderer, index) in _transparent)
-            {
-                DrawMesh(renderer.GetComponent<MeshFilter>()!.Mesh!, renderer.MaterialForDrawing(index), renderer.Transform.LocalToWorldMatrix);
-            }
-
-            Rlgl.EnableDepthMask();
-        }
-
-        DrawParticles(camera3D);
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
-
-        if (++_framesSinceSweep >= 120)
-        {
-            _framesSinceSweep = 0;
-            _meshes.Sweep();
-            _textures.Sweep();
-        }
+        _worldLights.Gather(registry.Lights, torchLight);
+        _shaders.SetFrame(lighting, GlSpace.Point(_cameraPosition), _shadows, time);
+        DrawOpaque();
+        DrawBlended(_worldLights);
+        DrawParticles(registry, ToCamera3D(camera));
+        EndScene();
+        _post?.End();
+        SweepCaches();
     }
 
     public Texture2D TextureFor(Texture texture) => _textures.Get(texture);
@@ -133,15 +136,146 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadTexture(_particle);
-        _shader.Dispose();
+        _shadows.Dispose();
+        _shaders.Dispose();
+        _post?.Dispose();
     }
 
-    private void DrawMesh(Zelvin.Engine.Rendering.Mesh mesh, EngineMaterial? material, Matrix4x4 localToWorld)
+    private void BeginScene(Camera camera)
     {
-        if (!_meshes.TryGet(mesh, out var gpu))
+        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        Raylib.BeginMode3D(ToCamera3D(camera));
+        // Whatever drew before may have left culling either way; start from a known state.
+        _culling = false;
+        SetCulling(true);
+        _cameraPosition = camera.Transform.Position;
+        _drawn = 0;
+        _culled = 0;
+    }
+
+    private void EndScene()
+    {
+        SetCulling(true);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The mesh renderers of the registry, refreshed only when renderers join or leave.</summary>
+    private void CollectMeshRenderers(RenderRegistry registry)
+    {
+        if (registry.RenderersVersion == _meshRenderersVersion)
+        {
+            return;
+        }
+
+        _meshRenderersVersion = registry.RenderersVersion;
+        _meshRenderers.Clear();
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is MeshRenderer renderer)
+            {
+                _meshRenderers.Add(renderer);
+            }
+        }
+    }
+
+    /// <summary>The scene's lighting component, looked for again only when the drawn set changes or it goes away.</summary>
+    private SceneLighting? SceneLightingOf(World world, RenderRegistry registry)
+    {
+        if (registry.RenderersVersion != _lightingLookedUpAt || _sceneLighting is { IsActiveAndEnabled: false })
+        {
+            _lightingLookedUpAt = registry.RenderersVersion;
+            _sceneLighting = world.FindObjectOfType<SceneLighting>();
+        }
+
+        return _sceneLighting is { IsActiveAndEnabled: true } ? _sceneLighting : null;
+    }
+
+    private LocalLight Torch(Camera camera)
+    {
+        var t = camera.Transform;
+        var colour = FrameLighting.Linear(new EngineColor(1f, 0.96f, 0.88f)) * TorchIntensity;
+        return new LocalLight(GlSpace.Point(t.Position), Vector3.Normalize(GlSpace.Point(t.Forward)), colour, TorchRange, MathF.Cos(TorchAngle * 0.5f * MathF.PI / 180f));
+    }
+
+    /// <summary>The room and desk; its blended surfaces (the cards' soft shade) go straight after its opaque ones.</summary>
+    private void DrawReality()
+    {
+        _blended.Clear();
+        foreach (var (mesh, material, placement) in _realitySurfaces)
+        {
+            if (_shaders.IsBlended(material))
+            {
+                _blended.Add((0f, mesh, material, placement));
+                continue;
+            }
+
+            DrawMesh(mesh, material, placement, _roomLights);
+        }
+
+        DrawBlended(_roomLights, sort: false);
+    }
+
+    /// <summary>Opaque meshes in any order; blended ones are kept for their own pass.</summary>
+    private void DrawOpaque()
+    {
+        _blended.Clear();
+        for (int r = 0; r < _meshRenderers.Count; r++)
+        {
+            var renderer = _meshRenderers[r];
+            if (!renderer.IsActiveAndEnabled || renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var localToWorld = renderer.Transform.LocalToWorldMatrix;
+            int slots = Math.Max(1, renderer.MaterialCount);
+            for (int i = 0; i < slots; i++)
+            {
+                var material = (renderer.MaterialCount == 0 ? null : renderer.MaterialForDrawing(i)) ?? DefaultMaterial;
+                if (_shaders.IsBlended(material))
+                {
+                    _blended.Add((Vector3.DistanceSquared(_cameraPosition, renderer.Transform.Position), mesh, material, localToWorld));
+                    continue;
+                }
+
+                DrawMesh(mesh, material, localToWorld, _worldLights);
+            }
+        }
+    }
+
+    /// <summary>See-through and additive surfaces without writing depth; far to near unless told otherwise.</summary>
+    private void DrawBlended(LocalLights lights, bool sort = true)
+    {
+        if (_blended.Count == 0)
+        {
+            return;
+        }
+
+        if (sort)
+        {
+            _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (_, mesh, material, placement) in _blended)
+        {
+            Rlgl.SetBlendMode(_shaders.For(material).Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawMesh(mesh, material, placement, lights);
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        _blended.Clear();
+    }
+
+    private void DrawMesh(EngineMesh mesh, EngineMaterial material, Matrix4x4 localToWorld, LocalLights lights)
+    {
+        if (!_meshes.TryGet(mesh, out var uploaded))
         {
             // A mesh that can't be drawn shows as a magenta box where it should be; the cache logged why once.
-            if (mesh == PlaceholderMesh || !_meshes.TryGet(PlaceholderMesh, out gpu))
+            if (mesh == PlaceholderMesh || !_meshes.TryGet(PlaceholderMesh, out uploaded))
             {
                 return;
             }
@@ -149,57 +283,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material = Placeholder;
         }
 
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = ColorConvert.ToRaylib(material?.Color ?? EngineColor.White);
-        map->Texture = material?.MainTexture is { } texture ? _textures.Get(texture) : _white;
-        _shader.SetMaterial(material ?? DefaultMaterial);
+        if (!_frustum.Intersects(uploaded.Bounds, localToWorld))
+        {
+            _culled++;
+            return;
+        }
 
-        Raylib.DrawMesh(gpu, _material, GlSpace.Model(localToWorld));
+        var shader = _shaders.For(material);
+        shader.SetMaterial(material, material.MainTexture is { } texture ? _textures.Get(texture) : shader.White);
+        if (shader.UsesLocalLights)
+        {
+            var box = WorldBounds.Of(uploaded.Bounds, localToWorld);
+            Span<int> chosen = stackalloc int[LightingGlsl.LightsPerObject];
+            int count = lights.Pick(GlSpace.Point(box.Center), box.Size.Length() * 0.5f, chosen);
+            shader.SetLocalLights(lights, chosen[..count]);
+        }
+
+        SetCulling(!material.DoubleSided);
+        Raylib.DrawMesh(uploaded.Gpu, shader.GlMaterial, GlSpace.Model(localToWorld));
+        _drawn++;
     }
 
-    /// <summary>One walk of the loaded objects per frame finds the lights, mesh renderers and particle systems that draw.</summary>
-    private void CollectDrawables(World world)
+    private void SetCulling(bool on)
     {
-        _lights.Clear();
-        _renderers.Clear();
-        _particles.Clear();
-        foreach (var obj in world.LoadedObjects())
+        if (on == _culling)
         {
-            if (!obj.ActiveInHierarchy)
-            {
-                continue;
-            }
+            return;
+        }
 
-            foreach (var component in obj.Components)
-            {
-                switch (component)
-                {
-                    case Light { IsActiveAndEnabled: true } light:
-                        _lights.Add(light);
-                        break;
-                    case MeshRenderer { IsActiveAndEnabled: true } renderer:
-                        _renderers.Add(renderer);
-                        break;
-                    case ParticleSystem { IsActiveAndEnabled: true } particles:
-                        _particles.Add(particles);
-                        break;
-                }
-            }
+        _culling = on;
+        if (on)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
         }
     }
 
-    private void DrawParticles(Camera3D camera3D)
+    private void DrawParticles(RenderRegistry registry, Camera3D camera3D)
     {
-        if (_particles.Count == 0)
+        var systems = registry.ParticleSystems;
+        if (systems.Count == 0)
         {
             return;
         }
 
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (var system in _particles)
+        for (int s = 0; s < systems.Count; s++)
         {
-            foreach (var particle in system.Particles)
+            foreach (var particle in systems[s].Particles)
             {
                 Raylib.DrawBillboard(camera3D, _particle, GlSpace.Point(particle.Position), particle.Size, ColorConvert.ToRaylib(particle.Color));
             }
@@ -207,6 +342,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Every two seconds or so, frees the GPU copies of meshes and textures that are gone.</summary>
+    private void SweepCaches()
+    {
+        if (++_framesSinceSweep >= 120)
+        {
+            _framesSinceSweep = 0;
+            _meshes.Sweep();
+            _textures.Sweep();
+        }
     }
 
     private static Texture2D MakeParticleTexture()

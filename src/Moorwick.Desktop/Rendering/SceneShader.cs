@@ -35,6 +35,8 @@ internal abstract unsafe class SceneShader : IDisposable
     private int _uploadedCount = -1;
     private int _uploadedGeneration = -1;
     private float _receiving = -1f;
+    private readonly UniformCache _uniforms;
+    private Raylib_cs.Material _glMaterial;
 
     protected SceneShader(string vertex, string fragment)
     {
@@ -61,15 +63,16 @@ internal abstract unsafe class SceneShader : IDisposable
         _localColor = Location("localColor");
         _localRange = Location("localRange");
         _localCosCutoff = Location("localCosCutoff");
-        GlMaterial = Raylib.LoadMaterialDefault();
-        GlMaterial.Shader = Shader;
-        White = GlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _glMaterial = Raylib.LoadMaterialDefault();
+        _glMaterial.Shader = Shader;
+        White = _glMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _uniforms = new UniformCache(Shader);
     }
 
     public Shader Shader { get; }
 
     /// <summary>The GL library's material that draws with this shader; its albedo map takes each draw's colour and texture.</summary>
-    public Raylib_cs.Material GlMaterial { get; }
+    public Raylib_cs.Material GlMaterial => _glMaterial;
 
     /// <summary>The one-pixel white texture drawn when a material has none.</summary>
     public Texture2D White { get; }
@@ -95,7 +98,7 @@ internal abstract unsafe class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, _time, time, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shadowParams, shadows.Parameters, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, shadows.LightViewProjection);
-        GlMaterial.Maps[ShadowSlot].Texture = shadows.Ready ? shadows.DepthTexture : default;
+        _glMaterial.Maps[ShadowSlot].Texture = shadows.Ready ? shadows.DepthTexture : default;
         _uploadedCount = -1;
         _receiving = -1f;
     }
@@ -103,7 +106,7 @@ internal abstract unsafe class SceneShader : IDisposable
     /// <summary>Sets the albedo map and the material's own properties for the next draw.</summary>
     public void SetMaterial(EngineMaterial material, Texture2D texture)
     {
-        var map = &GlMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        var map = &_glMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ColorConvert.ToRaylib(BaseColor(material));
         map->Texture = texture;
         float receiving = material.ReceivesShadows ? 1f : 0f;
@@ -165,10 +168,12 @@ internal abstract unsafe class SceneShader : IDisposable
 
     protected int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    protected void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    /// <summary>Sets a per-material uniform; a value the program already holds is not sent again.</summary>
+    protected void SetMaterialValue(int location, float value) => _uniforms.Set(location, value);
 
-    protected void SetFloat(int location, float value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+    protected void SetMaterialValue(int location, Vector3 value) => _uniforms.Set(location, value);
 
-    protected void SetColor(int location, Zelvin.Engine.Core.Color color) =>
-        Raylib.SetShaderValue(Shader, location, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+    protected void SetMaterialValue(int location, Zelvin.Engine.Core.Color color) => _uniforms.Set(location, new Vector4(color.R, color.G, color.B, color.A));
+
+    private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 }

@@ -3,8 +3,6 @@ using Moorwick.Desktop.Reality;
 using Raylib_cs;
 using Zelvin.Engine.Logging;
 using Zelvin.Engine.Rendering;
-using Camera = Zelvin.Engine.Rendering.Camera;
-using EngineMaterial = Zelvin.Engine.Rendering.Material;
 
 namespace Moorwick.Desktop.Rendering;
 
@@ -67,17 +65,15 @@ internal sealed class ShadowPass : IDisposable
     public ShadowProjection Projection { get; private set; }
 
     /// <summary>Draws the casters among <paramref name="renderers"/> into the map, or leaves it not ready when nothing in view needs shade.</summary>
-    public void Render(Camera camera, in FrameLighting lighting, RealityBackdrop? reality, IReadOnlyList<MeshRenderer> renderers, SceneShaders shaders, GpuMeshCache meshes, MeshBoundsCache bounds)
+    public void Render(in ViewFrustum frustum, in FrameLighting lighting, RealityBackdrop? reality, IReadOnlyList<MeshRenderer> renderers, SceneShaders shaders, GpuMeshCache meshes)
     {
-        Ready = false;
-        Parameters = Vector4.Zero;
+        Skip();
         if (_framebuffer == 0 || lighting.SunColor == Vector3.Zero)
         {
             return;
         }
 
-        var frustum = ViewFrustum.Of(camera);
-        if (!TryFocus(frustum, reality, renderers, shaders, bounds, out var focus))
+        if (!TryFocus(frustum, reality, renderers, shaders, meshes, out var focus))
         {
             return;
         }
@@ -100,11 +96,12 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetMatrixProjection(fit.Projection);
         Rlgl.SetMatrixModelView(fit.View);
-        foreach (var renderer in renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh && Casts(renderer, shaders) && meshes.TryGet(mesh, out var gpu))
+            var renderer = renderers[i];
+            if (renderer.IsActiveAndEnabled && renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh && Casts(renderer, shaders) && meshes.TryGet(mesh, out var uploaded))
             {
-                Raylib.DrawMesh(gpu, _depthMaterial, GlSpace.Model(renderer.Transform.LocalToWorldMatrix));
+                Raylib.DrawMesh(uploaded.Gpu, _depthMaterial, GlSpace.Model(renderer.Transform.LocalToWorldMatrix));
             }
         }
 
@@ -115,6 +112,13 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
         Ready = true;
+    }
+
+    /// <summary>Leaves this frame without shadows.</summary>
+    public void Skip()
+    {
+        Ready = false;
+        Parameters = Vector4.Zero;
     }
 
     public void Dispose()
@@ -148,17 +152,19 @@ internal sealed class ShadowPass : IDisposable
     }
 
     /// <summary>The region that needs shade: the columns above the cards in view, or without a desk the casters in view.</summary>
-    private static bool TryFocus(ViewFrustum frustum, RealityBackdrop? reality, IReadOnlyList<MeshRenderer> renderers, SceneShaders shaders, MeshBoundsCache bounds, out Bounds focus)
+    private static bool TryFocus(in ViewFrustum frustum, RealityBackdrop? reality, IReadOnlyList<MeshRenderer> renderers, SceneShaders shaders, GpuMeshCache meshes, out Bounds focus)
     {
         focus = default;
         bool any = false;
         if (reality != null && reality.Layout.cards.Count > 0)
         {
-            foreach (var card in reality.Layout.cards)
+            var cards = reality.Layout.cards;
+            for (int i = 0; i < cards.Count; i++)
             {
+                var card = cards[i];
                 float half = card.width * 0.5f * CardMargin;
                 var column = Bounds.FromMinMax(card.position + new Vector3(-half, -0.005f, -half), card.position + new Vector3(half, DioramaHeight, half));
-                if (frustum.Intersects(column))
+                if (frustum.Intersects(column, Matrix4x4.Identity))
                 {
                     focus = any ? WorldBounds.Union(focus, column) : column;
                     any = true;
@@ -168,15 +174,16 @@ internal sealed class ShadowPass : IDisposable
             return any;
         }
 
-        foreach (var renderer in renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh || !Casts(renderer, shaders))
+            var renderer = renderers[i];
+            if (!renderer.IsActiveAndEnabled || renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh || !Casts(renderer, shaders) || !meshes.TryGet(mesh, out var uploaded))
             {
                 continue;
             }
 
-            var box = WorldBounds.Of(bounds.Get(mesh), renderer.Transform.LocalToWorldMatrix);
-            if (frustum.Intersects(box))
+            var box = WorldBounds.Of(uploaded.Bounds, renderer.Transform.LocalToWorldMatrix);
+            if (frustum.Intersects(box, Matrix4x4.Identity))
             {
                 focus = any ? WorldBounds.Union(focus, box) : box;
                 any = true;

@@ -7,6 +7,8 @@ internal sealed class StarfieldShader : SceneShader
 {
     public const float DefaultDensity = 0.5f;
 
+    private static readonly int DensityId = EngineMaterial.PropertyToId("_Density");
+
     private readonly int _density;
 
     public StarfieldShader()
@@ -20,5 +22,5 @@ internal sealed class StarfieldShader : SceneShader
     public override bool CastsShadows => false;
 
     protected override void SetProperties(EngineMaterial material) =>
-        SetFloat(_density, material.HasFloat("_Density") ? material.GetFloat("_Density") : DefaultDensity);
+        SetMaterialValue(_density, material.HasFloat("_Density") ? material.GetFloat(DensityId) : DefaultDensity);
 }

@@ -3,48 +3,56 @@ using Zelvin.Engine.Rendering;
 
 namespace Moorwick.Desktop.Rendering;
 
-/// <summary>The six planes of a camera's view in engine space; a point is inside when it is on the positive side of all six.</summary>
-internal readonly struct ViewFrustum
+/// <summary>
+/// The six planes of a camera's view in engine world space, facing inwards, for skipping whatever lies wholly outside.
+/// </summary>
+internal struct ViewFrustum
 {
-    private readonly Vector4 _left;
-    private readonly Vector4 _right;
-    private readonly Vector4 _bottom;
-    private readonly Vector4 _top;
-    private readonly Vector4 _near;
-    private readonly Vector4 _far;
+    private Plane _left;
+    private Plane _right;
+    private Plane _bottom;
+    private Plane _top;
+    private Plane _near;
+    private Plane _far;
 
-    private ViewFrustum(Matrix4x4 m)
+    public static ViewFrustum Of(Camera camera)
     {
-        // Row vectors: clip = (x, y, z, 1) · M, so each clip coordinate is a column of M; z runs from 0 to w.
+        // Row vectors: clip = v · M, so each plane combines columns of M; depth runs from 0 at near to w at far.
+        var m = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
         var x = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _left = w + x;
-        _right = w - x;
-        _bottom = w + y;
-        _top = w - y;
-        _near = z;
-        _far = w - z;
+        return new ViewFrustum
+        {
+            _left = Normalized(w + x),
+            _right = Normalized(w - x),
+            _bottom = Normalized(w + y),
+            _top = Normalized(w - y),
+            _near = Normalized(z),
+            _far = Normalized(w - z),
+        };
     }
 
-    public static ViewFrustum Of(Camera camera) => new(camera.WorldToCameraMatrix * camera.ProjectionMatrix);
-
-    /// <summary>Whether any part of the box may be in view (boxes near a corner may be counted in).</summary>
-    public bool Intersects(Bounds box)
+    /// <summary>Whether any part of the box of <paramref name="localBounds"/> placed by <paramref name="localToWorld"/> may be in view.</summary>
+    public readonly bool Intersects(Bounds localBounds, Matrix4x4 localToWorld)
     {
-        var min = box.Min;
-        var max = box.Max;
-        return Inside(_left, min, max) && Inside(_right, min, max) && Inside(_bottom, min, max)
-            && Inside(_top, min, max) && Inside(_near, min, max) && Inside(_far, min, max);
+        var center = Vector3.Transform(localBounds.Center, localToWorld);
+        var half = localBounds.Size * 0.5f;
+        // The world box around the placed box: each world axis gathers the absolute contributions of the local axes.
+        var extents = new Vector3(
+            (MathF.Abs(localToWorld.M11) * half.X) + (MathF.Abs(localToWorld.M21) * half.Y) + (MathF.Abs(localToWorld.M31) * half.Z),
+            (MathF.Abs(localToWorld.M12) * half.X) + (MathF.Abs(localToWorld.M22) * half.Y) + (MathF.Abs(localToWorld.M32) * half.Z),
+            (MathF.Abs(localToWorld.M13) * half.X) + (MathF.Abs(localToWorld.M23) * half.Y) + (MathF.Abs(localToWorld.M33) * half.Z));
+        return Inside(_left, center, extents) && Inside(_right, center, extents) && Inside(_bottom, center, extents)
+            && Inside(_top, center, extents) && Inside(_near, center, extents) && Inside(_far, center, extents);
     }
 
-    /// <summary>Whether the box's corner furthest along the plane's normal is on its positive side.</summary>
-    private static bool Inside(Vector4 plane, Vector3 min, Vector3 max)
+    private static bool Inside(Plane plane, Vector3 center, Vector3 extents)
     {
-        float x = plane.X >= 0f ? max.X : min.X;
-        float y = plane.Y >= 0f ? max.Y : min.Y;
-        float z = plane.Z >= 0f ? max.Z : min.Z;
-        return (plane.X * x) + (plane.Y * y) + (plane.Z * z) + plane.W >= 0f;
+        float reach = (MathF.Abs(plane.Normal.X) * extents.X) + (MathF.Abs(plane.Normal.Y) * extents.Y) + (MathF.Abs(plane.Normal.Z) * extents.Z);
+        return Vector3.Dot(plane.Normal, center) + plane.D >= -reach;
     }
+
+    private static Plane Normalized(Vector4 coefficients) => Plane.Normalize(new Plane(coefficients.X, coefficients.Y, coefficients.Z, coefficients.W));
 }

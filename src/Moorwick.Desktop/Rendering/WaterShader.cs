@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using EngineColor = Zelvin.Engine.Core.Color;
 using EngineMaterial = Zelvin.Engine.Rendering.Material;
 
@@ -18,6 +17,12 @@ internal sealed class WaterShader : SceneShader
     public static readonly EngineColor DefaultShallow = new(0.25f, 0.72f, 0.75f);
     public static readonly EngineColor DefaultFoam = new(0.96f, 0.98f, 1f);
 
+    private static readonly int WaveHeightId = EngineMaterial.PropertyToId("_WaveHeight");
+    private static readonly int WaveLengthId = EngineMaterial.PropertyToId("_WaveLength");
+    private static readonly int WaveSpeedId = EngineMaterial.PropertyToId("_WaveSpeed");
+    private static readonly int ShallowColorId = EngineMaterial.PropertyToId("_ShallowColor");
+    private static readonly int FoamColorId = EngineMaterial.PropertyToId("_FoamColor");
+
     private readonly int _wave;
     private readonly int _shallow;
     private readonly int _foam;
@@ -35,18 +40,18 @@ internal sealed class WaterShader : SceneShader
     protected override void SetProperties(EngineMaterial material)
     {
         var wave = new Vector3(
-            Number(material, "_WaveHeight", DefaultWaveHeight),
-            Number(material, "_WaveLength", DefaultWaveLength),
-            Number(material, "_WaveSpeed", DefaultWaveSpeed));
-        Raylib.SetShaderValue(Shader, _wave, wave, ShaderUniformDataType.Vec3);
-        SetColor(_shallow, Colour(material, "_ShallowColor", DefaultShallow));
-        SetColor(_foam, Colour(material, "_FoamColor", DefaultFoam));
+            Number(material, "_WaveHeight", WaveHeightId, DefaultWaveHeight),
+            Number(material, "_WaveLength", WaveLengthId, DefaultWaveLength),
+            Number(material, "_WaveSpeed", WaveSpeedId, DefaultWaveSpeed));
+        SetMaterialValue(_wave, wave);
+        SetMaterialValue(_shallow, Colour(material, "_ShallowColor", ShallowColorId, DefaultShallow));
+        SetMaterialValue(_foam, Colour(material, "_FoamColor", FoamColorId, DefaultFoam));
     }
 
     /// <summary>The deep colour: "_Color" as the material has it, or the default while it is the untouched white.</summary>
     protected override EngineColor BaseColor(EngineMaterial material) => material.Color == EngineColor.White ? DefaultDeep : material.Color;
 
-    private static float Number(EngineMaterial material, string name, float fallback) => material.HasFloat(name) ? material.GetFloat(name) : fallback;
+    private static float Number(EngineMaterial material, string name, int id, float fallback) => material.HasFloat(name) ? material.GetFloat(id) : fallback;
 
-    private static EngineColor Colour(EngineMaterial material, string name, EngineColor fallback) => material.HasProperty(name) ? material.GetColor(name) : fallback;
+    private static EngineColor Colour(EngineMaterial material, string name, int id, EngineColor fallback) => material.HasProperty(name) ? material.GetColor(id) : fallback;
 }
