@@ -15,7 +15,7 @@ using Camera = Zelvin.Engine.Rendering.Camera;
 // Frame rate and per-frame allocations of the window with vsync off, under whatever display runs it (Xvfb with
 // software GL on CI machines): the 300-mesh scene beside a raw Raylib loop drawing the same meshes, the hub, and
 // every world in its benchmark mode (all six dioramas shown from the phone's first pose).
-// Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --msaa | --no-aa] [--no-shadows] [--frames N] [--only NAME,...]
+// Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --msaa | --no-aa] [--no-shadows] [--screenshots DIR] [--frames N] [--only NAME,...]
 if (!DesktopWindow.CanOpen(out var problem))
 {
     Console.Error.WriteLine(problem);
@@ -28,6 +28,7 @@ var antiAliasing = args.Contains("--msaa") ? AntiAliasing.Msaa4X : args.Contains
 bool shadows = !args.Contains("--no-shadows");
 int frames = ArgValue("--frames") is { } count ? int.Parse(count, CultureInfo.InvariantCulture) : 600;
 string[]? only = ArgValue("--only")?.Split(',');
+string? screenshots = ArgValue("--screenshots");
 Log.AddSink(new ConsoleLogSink());
 Console.WriteLine($"1280x720, anti-aliasing {antiAliasing}, shadows {(shadows ? "on" : "off")}, {frames} frames a run");
 
@@ -57,7 +58,7 @@ foreach (var theme in WorldThemes.Worlds)
 {
     if (Wanted(theme.Id))
     {
-        Run($"{theme.DisplayName}, all six dioramas", world => content.World(world, theme));
+        Run($"{theme.DisplayName}, all six dioramas", world => content.World(world, theme), shotName: $"{theme.Id}-desk");
     }
 }
 
@@ -92,11 +93,17 @@ static Func<World, RealityDirector?> Plain(Action<World> build) => world =>
     return (world, window, sampler);
 }
 
-void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60)
+void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60, string? shotName = null)
 {
     var (world, window, sampler) = Open(build);
     for (int i = 0; i < warmupFrames; i++)
     {
+        world.Step(1f / 60f);
+    }
+
+    if (screenshots != null && shotName != null)
+    {
+        window.RequestScreenshot(Path.Combine(screenshots, shotName + ".png"));
         world.Step(1f / 60f);
     }
 

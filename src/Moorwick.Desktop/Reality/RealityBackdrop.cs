@@ -30,7 +30,7 @@ public sealed class RealityBackdrop
     private static readonly Texture CardShade = RoomTextures.SoftShade(64, 0.55f, 1f);
 
     private readonly Material _floor = new() { MainTexture = FloorWood };
-    private readonly Material _wall = new() { Color = new Color(0.86f, 0.83f, 0.76f) };
+    private readonly Material _wall = new() { Color = new Color(0.93f, 0.9f, 0.83f) };
     private readonly Material _skirting = new() { Color = new Color(0.93f, 0.92f, 0.88f) };
     private readonly Material _desk = new() { MainTexture = DeskWood };
     private readonly Material _window = new(ShaderNames.Unlit) { MainTexture = Outside, CastsShadows = false };
@@ -62,7 +62,7 @@ public sealed class RealityBackdrop
 
         var desk = Desk;
         var bulb = new SceneObject("Desk lamp").AddComponent<Light>();
-        bulb.Transform.Position = LampBase(desk) + new Vector3(0.1f, 0.3f, -0.06f);
+        bulb.Transform.Position = LampBase(desk) + LampHead + new Vector3(0f, -0.05f, 0f);
         bulb.Type = LightType.Point;
         bulb.Intensity = 0.7f;
         bulb.Range = 1.1f;
@@ -71,7 +71,7 @@ public sealed class RealityBackdrop
 
         Lighting = new SceneLighting
         {
-            SkyColor = new Color(0.6f, 0.62f, 0.66f),
+            SkyColor = new Color(0.68f, 0.69f, 0.72f),
             GroundColor = new Color(0.34f, 0.28f, 0.23f),
             FogColor = new Color(0.74f, 0.72f, 0.7f),
             FogStart = 1.2f,
@@ -145,10 +145,10 @@ public sealed class RealityBackdrop
         yield return (Cube, _skirting, Matrix4x4.CreateScale(6f, 0.1f, 0.02f) * Matrix4x4.CreateTranslation(0f, 0.05f - DeskHeight, backZ - 0.01f));
         yield return (Cube, _skirting, Matrix4x4.CreateScale(0.02f, 0.1f, 6f) * Matrix4x4.CreateTranslation(sideX - 0.01f, 0.05f - DeskHeight, backZ - 3f));
 
-        // A window above the desk: daylight behind a white frame with one cross bar each way.
-        var centre = new Vector3(-0.15f, 0.75f, backZ - 0.005f);
+        // A window just above the desk, which stands against the wall: daylight behind a white frame with one cross bar each way.
+        var centre = new Vector3(0.1f, 0.36f, backZ - 0.005f);
         const float width = 1.1f;
-        const float tall = 0.9f;
+        const float tall = 0.56f;
         yield return (Quad, _window, Matrix4x4.CreateScale(width, tall, 1f) * Matrix4x4.CreateTranslation(centre));
         const float bar = 0.05f;
         yield return (Cube, _frame, Matrix4x4.CreateScale(width + bar, bar, bar) * Matrix4x4.CreateTranslation(centre + new Vector3(0f, tall * 0.5f, 0f)));
@@ -159,6 +159,9 @@ public sealed class RealityBackdrop
         yield return (Cube, _frame, Matrix4x4.CreateScale(width, bar * 0.6f, bar * 0.6f) * Matrix4x4.CreateTranslation(centre));
     }
 
+    /// <summary>The lamp's shade from its foot: up and leaning in over the desk.</summary>
+    private static readonly Vector3 LampHead = new(0.11f, 0.24f, -0.07f);
+
     /// <summary>Where the lamp stands: the desk's far left corner.</summary>
     private static Vector3 LampBase((Vector3 Center, Vector3 Size) desk) =>
         new(desk.Center.X - (desk.Size.X * 0.5f) + 0.1f, desk.Center.Y + (desk.Size.Y * 0.5f), desk.Center.Z + (desk.Size.Z * 0.5f) - 0.1f);
@@ -166,19 +169,19 @@ public sealed class RealityBackdrop
     /// <summary>A desk lamp: a round foot, an upright, an arm reaching towards the desk, a shade and its bulb.</summary>
     private IEnumerable<(Mesh, Material, Matrix4x4)> Lamp(Vector3 foot)
     {
-        yield return (Cylinder, _lampMetal, Matrix4x4.CreateScale(0.11f, 0.008f, 0.11f) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 0.008f, 0f)));
-        yield return (Cylinder, _lampMetal, Matrix4x4.CreateScale(0.014f, 0.16f, 0.014f) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 0.17f, 0f)));
-        var elbow = foot + new Vector3(0f, 0.33f, 0f);
-        var head = foot + new Vector3(0.1f, 0.36f, -0.06f);
+        yield return (Cylinder, _lampMetal, Matrix4x4.CreateScale(0.09f, 0.008f, 0.09f) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 0.008f, 0f)));
+        yield return (Cylinder, _lampMetal, Matrix4x4.CreateScale(0.012f, 0.1f, 0.012f) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 0.1f, 0f)));
+        var elbow = foot + new Vector3(0f, 0.2f, 0f);
+        var head = foot + LampHead;
         var along = head - elbow;
         var arm = Matrix4x4.CreateScale(0.012f, along.Length() * 0.5f, 0.012f)
             * Matrix4x4.CreateFromQuaternion(FromUp(Vector3.Normalize(along)))
             * Matrix4x4.CreateTranslation((elbow + head) * 0.5f);
         yield return (Cylinder, _lampMetal, arm);
-        yield return (Sphere, _lampMetal, Matrix4x4.CreateScale(0.03f) * Matrix4x4.CreateTranslation(elbow));
+        yield return (Sphere, _lampMetal, Matrix4x4.CreateScale(0.024f) * Matrix4x4.CreateTranslation(elbow));
         var tilt = FromUp(Vector3.Normalize(new Vector3(-0.35f, 1f, 0.25f)));
-        yield return (Cone, _lampMetal, Matrix4x4.CreateScale(0.09f, 0.07f, 0.09f) * Matrix4x4.CreateFromQuaternion(tilt) * Matrix4x4.CreateTranslation(head));
-        yield return (Sphere, _bulb, Matrix4x4.CreateScale(0.035f) * Matrix4x4.CreateTranslation(head + new Vector3(0f, -0.04f, 0f)));
+        yield return (Cone, _lampMetal, Matrix4x4.CreateScale(0.075f, 0.06f, 0.075f) * Matrix4x4.CreateFromQuaternion(tilt) * Matrix4x4.CreateTranslation(head));
+        yield return (Sphere, _bulb, Matrix4x4.CreateScale(0.03f) * Matrix4x4.CreateTranslation(head + new Vector3(0f, -0.03f, 0f)));
     }
 
     /// <summary>The turn that takes +Y to <paramref name="direction"/>.</summary>
