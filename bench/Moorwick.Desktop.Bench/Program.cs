@@ -14,7 +14,8 @@ using Camera = Zelvin.Engine.Rendering.Camera;
 
 // Frame rate and per-frame allocations of the window with vsync off, under whatever display runs it (Xvfb with
 // software GL on CI machines): the 300-mesh scene beside a raw Raylib loop drawing the same meshes, the hub, and
-// every world in its benchmark mode (all six dioramas shown from the phone's first pose).
+// every world in its benchmark mode (all six dioramas shown from the phone's first pose), in interleaved rounds with
+// the sun's shadows off and, unless multisampled, without FXAA, for what each costs.
 // Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --msaa | --no-aa] [--no-shadows] [--screenshots DIR] [--frames N] [--only NAME,...]
 if (!DesktopWindow.CanOpen(out var problem))
 {
@@ -79,23 +80,24 @@ static Func<World, RealityDirector?> Plain(Action<World> build) => world =>
     return null;
 };
 
-(World World, DesktopWindow Window, FrameSampler Sampler) Open(Func<World, RealityDirector?> build)
+(World World, DesktopWindow Window, FrameSampler Sampler, RealityDirector? Reality) Open(Func<World, RealityDirector?> build)
 {
     var world = new World { Device = new Device() };
     world.Device.SetScreenSize(options.WindowWidth, options.WindowHeight);
     var sampler = new FrameSampler(frames);
     var reality = build(world);
-    var window = new DesktopWindow(options, Path.GetTempPath(), reality, uncapped: true, antiAliasing) { Shadows = shadows };
+    var window = new DesktopWindow(options, Path.GetTempPath(), reality, uncapped: true, antiAliasing);
+    window.Renderer.ShadowsEnabled = shadows;
     world.AddSystem(sampler.Marks.Open);
     world.AddSystem(window);
     world.AddSystem(sampler.Marks.Close);
     CanvasSystem.For(world).FontMetrics = window.FontMetrics;
-    return (world, window, sampler);
+    return (world, window, sampler, reality);
 }
 
 void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60, string? shotName = null)
 {
-    var (world, window, sampler) = Open(build);
+    var (world, window, sampler, reality) = Open(build);
     for (int i = 0; i < warmupFrames; i++)
     {
         world.Step(1f / 60f);
@@ -105,22 +107,76 @@ void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60
     {
         window.RequestScreenshot(Path.Combine(screenshots, shotName + ".png"));
         world.Step(1f / 60f);
+        if (reality != null && MarkerViewpoints.ForCard(reality.Layout, 1) is { } closeUp)
+        {
+            // The first card close up, then back to the first pose for the measurement.
+            var overview = reality.Rig.Pose;
+            reality.Rig.SetPose(closeUp);
+            world.Step(1f / 60f);
+            window.RequestScreenshot(Path.Combine(screenshots, shotName + "-marker-1.png"));
+            world.Step(1f / 60f);
+            reality.Rig.SetPose(overview);
+            world.Step(1f / 60f);
+        }
     }
 
-    Report(name, sampler.Run(() => world.Step(1f / 60f)));
+    if (reality == null)
+    {
+        Report(name, sampler.Run(() => world.Step(1f / 60f)));
+    }
+    else
+    {
+        CompareVariants(name, world, window.Renderer);
+    }
+
     Close(world, window);
+}
+
+// The chosen look against shadows off and against no smoothing pass, round after round, with the medians' differences.
+void CompareVariants(string name, World world, SceneRenderer renderer)
+{
+    var chosen = renderer.AntiAliasing;
+    var variants = new List<(string Name, AntiAliasing AntiAliasing, bool Shadows)> { ("", chosen, true), (", no shadows", chosen, false) };
+    if (chosen == AntiAliasing.Fxaa)
+    {
+        variants.Add((", no FXAA", AntiAliasing.None, true));
+    }
+
+    var medians = variants.Select(_ => new List<double>()).ToList();
+    for (int round = 0; round < 3; round++)
+    {
+        for (int v = 0; v < variants.Count; v++)
+        {
+            renderer.AntiAliasing = variants[v].AntiAliasing;
+            renderer.ShadowsEnabled = variants[v].Shadows;
+            var sampler = new FrameSampler(frames);
+            world.Step(1f / 60f);
+            sampler.Run(() => world.Step(1f / 60f));
+            medians[v].Add(sampler.Median);
+            Report($"{name}{variants[v].Name}, round {round + 1}", sampler);
+        }
+    }
+
+    renderer.AntiAliasing = chosen;
+    renderer.ShadowsEnabled = true;
+    double Middle(int v) => medians[v].Order().ElementAt(1);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  shadow pass: {Middle(0) - Middle(1):F2} ms of a {Middle(0):F2} ms median frame ({(Middle(0) - Middle(1)) / Middle(0):P0})"));
+    if (variants.Count > 2)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  FXAA pass: {Middle(0) - Middle(2):F2} ms"));
+    }
 }
 
 // Interleaved runs, so that the load of a shared machine falls on both sides alike.
 void RunWithRaw(string name, Func<World, RealityDirector?> build)
 {
-    var (world, window, sampler) = Open(build);
+    var (world, window, sampler, _) = Open(build);
     for (int i = 0; i < 60; i++)
     {
         world.Step(1f / 60f);
     }
 
-    var raw = new RawRaylibLoop(world, Camera.Main(world)!);
+    var raw = new RawRaylibLoop(world, Camera.Main(world)!, antiAliasing, shadows);
     var rawSampler = new FrameSampler(frames);
     var ratios = new List<double>();
     for (int round = 0; round < 3; round++)

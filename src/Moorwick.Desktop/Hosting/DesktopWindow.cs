@@ -81,12 +81,8 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     /// <summary>Seconds the last frame took on the wall clock, capped so that a stall does not jump the game.</summary>
     public static float FrameSeconds => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
 
-    /// <summary>Whether the sun throws shadows; off only to measure what they cost.</summary>
-    public bool Shadows
-    {
-        get => _renderer.ShadowsEnabled;
-        set => _renderer.ShadowsEnabled = value;
-    }
+    /// <summary>The 3D view's renderer, for measuring what its passes cost.</summary>
+    internal SceneRenderer Renderer => _renderer;
 
     public bool ShowControls
     {

@@ -32,7 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 LocalToWorld)> _blended = [];
     private readonly List<MeshRenderer> _meshRenderers = [];
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 LocalToWorld)> _realitySurfaces = [];
-    private readonly PostPass? _post;
+    private PostPass? _post;
     private readonly Texture2D _particle;
     private RealityBackdrop? _reality;
     private SceneLighting? _sceneLighting;
@@ -48,7 +48,6 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(AntiAliasing antiAliasing = AntiAliasing.Fxaa)
     {
         AntiAliasing = antiAliasing;
-        _post = antiAliasing == AntiAliasing.Fxaa ? new PostPass() : null;
         _particle = MakeParticleTexture();
     }
 
@@ -57,7 +56,19 @@ internal sealed class SceneRenderer : IDisposable
     public const float TorchRange = 2.5f;
     public const float TorchAngle = 70f;
 
-    public AntiAliasing AntiAliasing { get; }
+    /// <summary>How edges are smoothed. Multisampling is the window's, chosen when it opens; FXAA is this renderer's pass.</summary>
+    public AntiAliasing AntiAliasing
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value == AntiAliasing.Fxaa)
+            {
+                _post ??= new PostPass();
+            }
+        }
+    }
 
     /// <summary>Whether the sun throws shadows; off only to measure what they cost.</summary>
     public bool ShadowsEnabled { get; set; } = true;
@@ -108,24 +119,28 @@ internal sealed class SceneRenderer : IDisposable
             _shadows.Skip();
         }
 
-        _post?.Begin(ColorConvert.ToRaylib(camera.BackgroundColor));
+        var post = AntiAliasing == AntiAliasing.Fxaa ? _post : null;
+        post?.Begin(ColorConvert.ToRaylib(camera.BackgroundColor));
         BeginScene(camera);
         var torchLight = torch ? Torch(camera) : (LocalLight?)null;
         float time = world.Time.Time;
+
+        // The world's opaque meshes stand in front of the room: drawn first, they spare the room's hidden pixels.
+        _worldLights.Gather(registry.Lights, torchLight);
+        _shaders.SetFrame(lighting, GlSpace.Point(_cameraPosition), _shadows, time);
+        DrawOpaque();
         if (reality != null)
         {
             _roomLights.Gather(reality.Lights, torchLight);
             _shaders.SetFrame(roomLighting, GlSpace.Point(_cameraPosition), _shadows, time);
             DrawReality();
+            _shaders.SetFrame(lighting, GlSpace.Point(_cameraPosition), _shadows, time);
         }
 
-        _worldLights.Gather(registry.Lights, torchLight);
-        _shaders.SetFrame(lighting, GlSpace.Point(_cameraPosition), _shadows, time);
-        DrawOpaque();
         DrawBlended(_worldLights);
         DrawParticles(registry, ToCamera3D(camera));
         EndScene();
-        _post?.End();
+        post?.End();
         SweepCaches();
     }
 
@@ -201,7 +216,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The room and desk; its blended surfaces (the cards' soft shade) go straight after its opaque ones.</summary>
     private void DrawReality()
     {
-        _blended.Clear();
+        int worldBlended = _blended.Count;
         foreach (var (mesh, material, placement) in _realitySurfaces)
         {
             if (_shaders.IsBlended(material))
@@ -213,7 +228,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawMesh(mesh, material, placement, _roomLights);
         }
 
-        DrawBlended(_roomLights, sort: false);
+        DrawBlended(_roomLights, from: worldBlended);
     }
 
     /// <summary>Opaque meshes in any order; blended ones are kept for their own pass.</summary>
@@ -244,30 +259,35 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>See-through and additive surfaces without writing depth; far to near unless told otherwise.</summary>
-    private void DrawBlended(LocalLights lights, bool sort = true)
+    /// <summary>
+    /// See-through and additive surfaces without writing depth, far to near; with <paramref name="from"/>, only those
+    /// kept from there on, in the order they came (the room's lie flat under everything).
+    /// </summary>
+    private void DrawBlended(LocalLights lights, int from = -1)
     {
-        if (_blended.Count == 0)
+        int start = Math.Max(from, 0);
+        if (_blended.Count <= start)
         {
             return;
         }
 
-        if (sort)
+        if (from < 0)
         {
             _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (_, mesh, material, placement) in _blended)
+        for (int i = start; i < _blended.Count; i++)
         {
+            var (_, mesh, material, placement) = _blended[i];
             Rlgl.SetBlendMode(_shaders.For(material).Additive ? BlendMode.Additive : BlendMode.Alpha);
             DrawMesh(mesh, material, placement, lights);
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
-        _blended.Clear();
+        _blended.RemoveRange(start, _blended.Count - start);
     }
 
     private void DrawMesh(EngineMesh mesh, EngineMaterial material, Matrix4x4 localToWorld, LocalLights lights)

@@ -9,11 +9,12 @@ namespace Moorwick.Desktop.Rendering;
 /// <summary>
 /// The sun's shadow map: each frame the casters are drawn, depth only, into one square map whose window is fitted
 /// to the cards in view (or, without a desk, to the casters in view). Receivers look their depth up through
-/// <see cref="LightViewProjection"/> with a small normal offset and bias, scaled to the map's texels.
+/// <see cref="LightViewProjection"/> with a small normal offset and bias, scaled to the map's texels. A map whose
+/// window and casters are as they were is kept rather than drawn again, as still dioramas mostly are.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
-    public const int MapSize = 2048;
+    public const int MapSize = 1024;
 
     /// <summary>A card's shadowed column: how far beyond its edge and how high above it a diorama throws shade.</summary>
     private const float CardMargin = 1.2f;
@@ -32,6 +33,10 @@ internal sealed class ShadowPass : IDisposable
         """;
 
     private readonly uint _framebuffer;
+    private List<(UploadedMesh Mesh, Matrix4x4 Model)> _casters = [];
+    private List<(UploadedMesh Mesh, Matrix4x4 Model)> _mapCasters = [];
+    private Matrix4x4 _mapViewProjection;
+    private bool _mapHolds;
     private readonly Shader _depthShader;
     private readonly Raylib_cs.Material _depthMaterial;
 
@@ -85,6 +90,16 @@ internal sealed class ShadowPass : IDisposable
         float bias = Math.Max(fit.TexelSize, 0.0002f) / fit.DepthRange;
         Parameters = new Vector4(1f, MapSize, bias, fit.TexelSize * 1.5f);
 
+        GatherCasters(renderers, shaders, meshes);
+        Ready = true;
+        if (_mapHolds && fit.ViewProjection == _mapViewProjection && SameCasters())
+        {
+            return;
+        }
+
+        (_mapCasters, _casters) = (_casters, _mapCasters);
+        _mapViewProjection = fit.ViewProjection;
+        _mapHolds = true;
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
@@ -96,13 +111,9 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetMatrixProjection(fit.Projection);
         Rlgl.SetMatrixModelView(fit.View);
-        for (int i = 0; i < renderers.Count; i++)
+        foreach (var (mesh, model) in _mapCasters)
         {
-            var renderer = renderers[i];
-            if (renderer.IsActiveAndEnabled && renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh && Casts(renderer, shaders) && meshes.TryGet(mesh, out var uploaded))
-            {
-                Raylib.DrawMesh(uploaded.Gpu, _depthMaterial, GlSpace.Model(renderer.Transform.LocalToWorldMatrix));
-            }
+            Raylib.DrawMesh(mesh.Gpu, _depthMaterial, model);
         }
 
         Rlgl.DisableFramebuffer();
@@ -111,7 +122,6 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
-        Ready = true;
     }
 
     /// <summary>Leaves this frame without shadows.</summary>
@@ -130,6 +140,40 @@ internal sealed class ShadowPass : IDisposable
 
         Rlgl.UnloadTexture(DepthTexture.Id);
         Raylib.UnloadShader(_depthShader);
+    }
+
+    /// <summary>This frame's casters with their GL placements.</summary>
+    private void GatherCasters(IReadOnlyList<MeshRenderer> renderers, SceneShaders shaders, GpuMeshCache meshes)
+    {
+        _casters.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.IsActiveAndEnabled && renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh && Casts(renderer, shaders) && meshes.TryGet(mesh, out var uploaded))
+            {
+                _casters.Add((uploaded, GlSpace.Model(renderer.Transform.LocalToWorldMatrix)));
+            }
+        }
+    }
+
+    /// <summary>Whether this frame's casters are the ones the map holds, each where it was.</summary>
+    private bool SameCasters()
+    {
+        if (_casters.Count != _mapCasters.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            // By vertex array and placement: comparing the GL library's mesh structs would box them.
+            if (_casters[i].Mesh.Gpu.VaoId != _mapCasters[i].Mesh.Gpu.VaoId || _casters[i].Model != _mapCasters[i].Model)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>A renderer casts when any of its materials does; one without materials draws with the default, which does.</summary>
