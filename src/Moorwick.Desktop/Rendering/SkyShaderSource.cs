@@ -38,7 +38,7 @@ internal static class SkyShaderSource
             vec3 direction = normalize(fragPosition - viewPos);
             vec3 sky = (colDiffuse * fragColor).rgb;
             float d = clamp(density, 0.0, 1.0);
-            vec3 stars = starLayer(direction, 55.0, d * 0.3, 0.16) + 0.7 * starLayer(direction, 130.0, d * 0.45, 0.2);
+            vec3 stars = 1.4 * starLayer(direction, 40.0, d * 0.3, 0.22) + 0.9 * starLayer(direction, 95.0, d * 0.45, 0.26);
             finalColor = vec4(clamp(sky + stars, 0.0, 1.0), 1.0);
         }
         """;
