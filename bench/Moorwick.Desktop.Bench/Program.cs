@@ -136,10 +136,13 @@ void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60
 void CompareVariants(string name, World world, SceneRenderer renderer)
 {
     var chosen = renderer.AntiAliasing;
-    var variants = new List<(string Name, AntiAliasing AntiAliasing, bool Shadows)> { ("", chosen, true), (", no shadows", chosen, false) };
+    var variants = new List<(string Name, AntiAliasing AntiAliasing, bool Shadows, bool KeepMap)>
+    {
+        ("", chosen, true, true), (", no shadows", chosen, false, true), (", shadow map redrawn every frame", chosen, true, false),
+    };
     if (chosen == AntiAliasing.Fxaa)
     {
-        variants.Add((", no FXAA", AntiAliasing.None, true));
+        variants.Add((", no FXAA", AntiAliasing.None, true, true));
     }
 
     var medians = variants.Select(_ => new List<double>()).ToList();
@@ -149,6 +152,7 @@ void CompareVariants(string name, World world, SceneRenderer renderer)
         {
             renderer.AntiAliasing = variants[v].AntiAliasing;
             renderer.ShadowsEnabled = variants[v].Shadows;
+            renderer.KeepsStillShadowMap = variants[v].KeepMap;
             var sampler = new FrameSampler(frames);
             world.Step(1f / 60f);
             sampler.Run(() => world.Step(1f / 60f));
@@ -159,11 +163,12 @@ void CompareVariants(string name, World world, SceneRenderer renderer)
 
     renderer.AntiAliasing = chosen;
     renderer.ShadowsEnabled = true;
+    renderer.KeepsStillShadowMap = true;
     double Middle(int v) => medians[v].Order().ElementAt(1);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  shadow pass: {Middle(0) - Middle(1):F2} ms of a {Middle(0):F2} ms median frame ({(Middle(0) - Middle(1)) / Middle(0):P0})"));
-    if (variants.Count > 2)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  shadows: {Middle(0) - Middle(1):F2} ms of a {Middle(0):F2} ms median frame ({(Middle(0) - Middle(1)) / Middle(0):P0}); redrawing the map every frame: {Middle(2) - Middle(1):F2} ms of {Middle(2):F2} ms ({(Middle(2) - Middle(1)) / Middle(2):P0})"));
+    if (variants.Count > 3)
     {
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  FXAA pass: {Middle(0) - Middle(2):F2} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  FXAA pass: {Middle(0) - Middle(3):F2} ms"));
     }
 }
 

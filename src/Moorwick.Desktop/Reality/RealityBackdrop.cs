@@ -27,7 +27,7 @@ public sealed class RealityBackdrop
     private static readonly Texture DeskWood = RoomTextures.Wood(1024, 512, 5, new Color(0.66f, 0.45f, 0.27f), new Color(0.36f, 0.21f, 0.11f), seed: 7);
     private static readonly Texture FloorWood = RoomTextures.Wood(512, 512, 8, new Color(0.5f, 0.38f, 0.28f), new Color(0.3f, 0.21f, 0.15f), seed: 21);
     private static readonly Texture Outside = RoomTextures.Daylight(256);
-    private static readonly Texture CardShade = RoomTextures.SoftShade(64, 0.55f, 1f);
+    private static readonly Texture CardShade = RoomTextures.SoftShade(64, 0.7f, 1f);
 
     private readonly Material _floor = new() { MainTexture = FloorWood };
     private readonly Material _wall = new() { Color = new Color(0.93f, 0.9f, 0.83f) };
@@ -36,7 +36,7 @@ public sealed class RealityBackdrop
     private readonly Material _window = new(ShaderNames.Unlit) { MainTexture = Outside, CastsShadows = false };
     private readonly Material _frame = new() { Color = new Color(0.95f, 0.95f, 0.93f) };
     private readonly Material _paper = new() { Color = new Color(0.97f, 0.97f, 0.95f) };
-    private readonly Material _shade = new(ShaderNames.Unlit) { MainTexture = CardShade, Color = new Color(1f, 1f, 1f, 0.5f), CastsShadows = false };
+    private readonly Material _shade = new(ShaderNames.Unlit) { MainTexture = CardShade, Color = new Color(1f, 1f, 1f, 0.6f), CastsShadows = false };
     private readonly Material _lampMetal = new(ShaderNames.Specular) { Color = new Color(0.2f, 0.32f, 0.3f) };
     private readonly Material _bulb = new(ShaderNames.Unlit) { Color = new Color(1f, 0.93f, 0.75f), CastsShadows = false };
     private readonly Material _obstacle = new() { Color = new Color(0.3f, 0.45f, 0.6f) };
@@ -131,7 +131,7 @@ public sealed class RealityBackdrop
         foreach (var card in Layout.cards)
         {
             var placement = Matrix4x4.CreateFromQuaternion(card.rotation) * Matrix4x4.CreateTranslation(card.position);
-            yield return (Plane, _shade, Matrix4x4.CreateScale(card.width * 0.125f, 1f, card.width * 0.125f) * Matrix4x4.CreateTranslation(0.003f, 0.0003f, -0.003f) * placement);
+            yield return (Plane, _shade, Matrix4x4.CreateScale(card.width * 0.135f, 1f, card.width * 0.135f) * Matrix4x4.CreateTranslation(0.002f, 0.0003f, -0.004f) * placement);
         }
     }
 

@@ -73,6 +73,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether the sun throws shadows; off only to measure what they cost.</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
+    /// <summary>Whether a shadow map whose window and casters are unchanged is kept; off only to measure what drawing it costs.</summary>
+    public bool KeepsStillShadowMap
+    {
+        get => _shadows.KeepsStillMap;
+        set => _shadows.KeepsStillMap = value;
+    }
+
     /// <summary>Meshes drawn and meshes skipped as out of view in the last frame.</summary>
     public (int Drawn, int Culled) LastFrameCounts => (_drawn, _culled);
 

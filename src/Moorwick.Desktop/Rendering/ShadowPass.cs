@@ -56,6 +56,9 @@ internal sealed class ShadowPass : IDisposable
         }
     }
 
+    /// <summary>Whether a map whose window and casters are unchanged is kept; off only to measure what drawing it costs.</summary>
+    public bool KeepsStillMap { get; set; } = true;
+
     /// <summary>Whether this frame's map holds the casters; receivers ignore it otherwise.</summary>
     public bool Ready { get; private set; }
 
@@ -92,7 +95,7 @@ internal sealed class ShadowPass : IDisposable
 
         GatherCasters(renderers, shaders, meshes);
         Ready = true;
-        if (_mapHolds && fit.ViewProjection == _mapViewProjection && SameCasters())
+        if (KeepsStillMap && _mapHolds && fit.ViewProjection == _mapViewProjection && SameCasters())
         {
             return;
         }
