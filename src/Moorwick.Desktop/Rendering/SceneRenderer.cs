@@ -52,9 +52,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The torch: a spot light from the phone's lens, wide and warm white, reaching across the desk.</summary>
-    public const float TorchIntensity = 1.6f;
-    public const float TorchRange = 2.5f;
-    public const float TorchAngle = 70f;
+    public const float TorchIntensity = 2.4f;
+    public const float TorchRange = 3f;
+    public const float TorchAngle = 60f;
 
     /// <summary>How edges are smoothed. Multisampling is the window's, chosen when it opens; FXAA is this renderer's pass.</summary>
     public AntiAliasing AntiAliasing
