@@ -31,7 +31,7 @@ internal readonly record struct FrameLighting(Vector3 SkyColor, Vector3 GroundCo
             scene == null ? NoFog + 1f : air.FogEnd);
     }
 
-    public static Light? StrongestDirectional(IReadOnlyList<Light> lights)
+    private static Light? StrongestDirectional(IReadOnlyList<Light> lights)
     {
         Light? sun = null;
         for (int i = 0; i < lights.Count; i++)

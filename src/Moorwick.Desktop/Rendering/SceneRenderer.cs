@@ -83,9 +83,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn and meshes skipped as out of view in the last frame.</summary>
     public (int Drawn, int Culled) LastFrameCounts => (_drawn, _culled);
 
-    /// <summary>The window of the last shadow map, or none when the last frame had no shadows.</summary>
-    public ShadowProjection? LastShadowProjection => _shadows.Ready ? _shadows.Projection : null;
-
     /// <summary>The engine camera as the GL library's camera.</summary>
     public static Camera3D ToCamera3D(Camera camera)
     {

@@ -69,9 +69,6 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>For the shaders: on (1 or 0), the map's size in texels, the depth bias (in depth units) and the normal offset (metres).</summary>
     public Vector4 Parameters { get; private set; }
 
-    /// <summary>The window of the latest map, for the tests and the benchmark.</summary>
-    public ShadowProjection Projection { get; private set; }
-
     /// <summary>Draws the casters among <paramref name="renderers"/> into the map, or leaves it not ready when nothing in view needs shade.</summary>
     public void Render(in ViewFrustum frustum, in FrameLighting lighting, RealityBackdrop? reality, IReadOnlyList<MeshRenderer> renderers, SceneShaders shaders, GpuMeshCache meshes)
     {
@@ -88,7 +85,6 @@ internal sealed class ShadowPass : IDisposable
 
         // Engine space mirrors Z into GL space, so the box's Z bounds swap.
         var fit = ShadowProjection.Fit(lighting.SunDirection, new Vector3(focus.Min.X, focus.Min.Y, -focus.Max.Z), new Vector3(focus.Max.X, focus.Max.Y, -focus.Min.Z), MapSize);
-        Projection = fit;
         LightViewProjection = fit.ViewProjection;
         float bias = Math.Max(fit.TexelSize, 0.0002f) / fit.DepthRange;
         Parameters = new Vector4(1f, MapSize, bias, fit.TexelSize * 1.5f);
