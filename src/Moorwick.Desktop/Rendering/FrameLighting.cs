@@ -46,8 +46,8 @@ internal readonly record struct FrameLighting(Vector3 SkyColor, Vector3 GroundCo
         return sun;
     }
 
-    /// <summary>An authored (sRGB) colour as linear light.</summary>
+    /// <summary>An authored (sRGB) colour as linear light, with the shaders' gamma of 2.</summary>
     public static Vector3 Linear(EngineColor color) => new(Linear(color.R), Linear(color.G), Linear(color.B));
 
-    private static float Linear(float channel) => MathF.Pow(Math.Max(channel, 0f), 2.2f);
+    private static float Linear(float channel) => Math.Max(channel, 0f) * Math.Max(channel, 0f);
 }

@@ -62,8 +62,10 @@ internal static class LightingGlsl
         uniform float receiveShadows;
         out vec4 finalColor;
 
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
-        vec3 toDisplay(vec3 c) { return pow(clamp(c, 0.0, 1.0), vec3(1.0 / 2.2)); }
+        // Gamma 2 rather than 2.2: a square and a square root cost far less than two powers a pixel under software
+        // GL, and the eye can't tell them apart here.
+        vec3 toLinear(vec3 c) { c = max(c, vec3(0.0)); return c * c; }
+        vec3 toDisplay(vec3 c) { return sqrt(clamp(c, 0.0, 1.0)); }
 
         float shadowTap(ivec2 texel, float depth)
         {
