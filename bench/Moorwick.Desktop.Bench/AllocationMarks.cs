@@ -23,6 +23,9 @@ internal sealed class AllocationMarks
 
     private sealed class Mark(AllocationMarks marks, bool opens) : IWorldSystem
     {
+        // In the window's place; the order they are added in puts them either side of it.
+        public SystemOrder Order => SystemOrder.Render;
+
         public void BeginFrame(World world) => Note();
 
         public void Render(World world) => Note();

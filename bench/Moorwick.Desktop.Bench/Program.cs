@@ -17,7 +17,7 @@ using Camera = Zelvin.Engine.Rendering.Camera;
 // every world in its benchmark mode (all six dioramas shown from the phone's first pose), in interleaved rounds with
 // the sun's shadows off and, unless multisampled, without FXAA, for what each costs.
 // Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --msaa | --no-aa] [--no-shadows] [--screenshots DIR] [--frames N] [--only NAME,...]
-if (!DesktopWindow.CanOpen(out var problem))
+if (!DisplayProbe.CanOpenWindow(out var problem))
 {
     Console.Error.WriteLine(problem);
     return 1;
@@ -204,6 +204,6 @@ static void Report(string name, FrameSampler sampler) => Console.WriteLine($"{na
 static void Close(World world, DesktopWindow window)
 {
     world.RemoveSystem(window);
-    world.DestroyAllObjects();
+    world.End();
     window.Dispose();
 }

@@ -1,13 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using Moorwick.Content.Build;
 using Moorwick.ContentServer;
-using Zelvin.Engine.Assets.Bundles;
-using Zelvin.Engine.Assets.Cache;
-using Zelvin.Engine.Core;
-using Zelvin.Engine.Devices;
 using Zelvin.Engine.Net;
-using Zelvin.Engine.Storage;
 
 namespace Zelvin.Engine.Bench;
 
@@ -56,16 +50,16 @@ public sealed class LevelStartBenchmark : IBenchmark
         long bytes = 0;
         for (int i = 0; i <= Runs; i++)
         {
-            var run = new GameRun(Path.Combine(root, "run" + i));
-            var loader = run.Loader();
+            var run = new BenchGameRun(Path.Combine(root, "run" + i));
+            var loader = run.Loader(LevelId, "Pirates");
             string[] urls = [.. loader.LevelAssetBundles!.Items.Select(AssetBundlesManifestManager.Instance!.AssetBundleURL)];
             downloads.Add(run.Download(loader));
             bytes = loader.LevelAssetBundles.Items.Sum(name => new FileInfo(Path.Combine(root, "content", "apps/moorwick/android", name)).Length);
             curls.Add(Curl.Fetch(Path.Combine(root, "curl.bin"), urls));
             run.Dispose();
 
-            var cached = new GameRun(run.Folder);
-            starts.Add(cached.Start(cached.Loader()) - FixedWaitMilliseconds);
+            var cached = new BenchGameRun(run.Folder);
+            starts.Add(cached.Start(cached.Loader(LevelId, "Pirates")) - FixedWaitMilliseconds);
             cached.Dispose();
         }
 
@@ -80,87 +74,5 @@ public sealed class LevelStartBenchmark : IBenchmark
 
         double start = Curl.MedianAfterWarmup(starts);
         report.Line(string.Create(CultureInfo.InvariantCulture, $"cached start to the scene, less the fixed {FixedWaitMilliseconds / 1000:F1} s of waits: median {start:F1} ms, worst {starts.Skip(1).Max():F1} ms  (aim < 300 ms: {(start < 300 ? "met" : "MISSED")})"));
-    }
-
-    /// <summary>One run of the game on its own folders: the version selector and manifest service, stepped as fast as the machine goes with the real time as frame time.</summary>
-    private sealed class GameRun : IDisposable
-    {
-        private readonly World _world;
-        private long _last = Stopwatch.GetTimestamp();
-
-        public GameRun(string folder)
-        {
-            Folder = folder;
-            var folders = DataFolders.ForRoot(folder);
-            DataFolders.Current = folders;
-            SettingsStore.Current = new SettingsStore(folders.SettingsFilePath);
-            ContentCache.Current = new ContentCache(folders.CacheFolder);
-            _world = new World { Device = new Device { Platform = DevicePlatform.Android } };
-            _world.CreateObject("VersionSelector").AddComponent<VersionSelector>();
-            _world.CreateObject("AssetBundlesManifestManager").AddComponent<AssetBundlesManifestManager>();
-            bool? ready = null;
-            AssetBundlesManifestManager.Instance!.Initialize(ok => ready = ok);
-            StepUntil(() => ready != null);
-            if (ready != true)
-            {
-                throw new InvalidOperationException("The manifest didn't load.");
-            }
-        }
-
-        public string Folder { get; }
-
-        public LevelLoaderAssetBundles Loader()
-        {
-            var loader = _world.CreateObject("LevelButton-" + LevelId).AddComponent<LevelLoaderAssetBundles>();
-            loader.InitializeLevel(LevelId, "Pirates");
-            int created = _world.Time.FrameCount;
-            StepUntil(() => _world.Time.FrameCount > created + 1);
-            loader.IsLevelDownloaded();
-            return loader;
-        }
-
-        /// <summary>Milliseconds until every bundle of the level has arrived.</summary>
-        public double Download(LevelLoaderAssetBundles loader)
-        {
-            var manifest = AssetBundlesManifestManager.Instance!.Manifest!;
-            var start = Stopwatch.GetTimestamp();
-            loader.LoadLevelInMemory(null);
-            StepUntil(() => loader.LevelAssetBundles!.Items.All(name => manifest[name].Data != null));
-            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-
-        /// <summary>Milliseconds from the bring-into-memory call that validating the AR notice makes to the world's scene being loaded.</summary>
-        public double Start(LevelLoaderAssetBundles loader)
-        {
-            bool loaded = false;
-            _world.Scenes.SceneLoaded += (scene, _) => loaded |= scene.Name == "Pirates";
-            var start = Stopwatch.GetTimestamp();
-            loader.LoadLevelInMemory(loader.StartLevel);
-            StepUntil(() => loaded);
-            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-
-        public void Dispose()
-        {
-            AssetBundleRegistry.For(_world).UnloadAll(unloadLoadedObjects: true);
-            _world.DestroyAllObjects();
-        }
-
-        private void StepUntil(Func<bool> condition)
-        {
-            var deadline = Stopwatch.GetTimestamp() + (Stopwatch.Frequency * 60);
-            while (!condition())
-            {
-                if (Stopwatch.GetTimestamp() > deadline)
-                {
-                    throw new TimeoutException("The run did not get there within 60 s.");
-                }
-
-                var now = Stopwatch.GetTimestamp();
-                _world.Step((float)Stopwatch.GetElapsedTime(_last, now).TotalSeconds);
-                _last = now;
-                Thread.Sleep(1);
-            }
-        }
     }
 }

@@ -13,13 +13,14 @@ public sealed class ContentServerHost : IAsyncDisposable
     private readonly ConfinedFileProvider _files;
     private bool _disposed;
 
-    private ContentServerHost(WebApplication app, ConfinedFileProvider files, string rootPath, Uri baseAddress, RequestCounter requests)
+    private ContentServerHost(WebApplication app, ConfinedFileProvider files, string rootPath, Uri baseAddress, RequestCounter requests, Task contentReady)
     {
         _app = app;
         _files = files;
         RootPath = rootPath;
         BaseAddress = baseAddress;
         Requests = requests;
+        ContentReady = contentReady;
     }
 
     /// <summary>The full path of the folder being served.</summary>
@@ -28,7 +29,10 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <summary>The first listening address, ending in '/', with the real port when port 0 was asked for.</summary>
     public Uri BaseAddress { get; }
 
-    /// <summary>The requests received so far, per path.</summary>
+    /// <summary>Completes when the content tree is ready to serve (see <see cref="ContentServerOptions.ContentReady"/>).</summary>
+    public Task ContentReady { get; }
+
+    /// <summary>The requests answered so far, and those served per path.</summary>
     public RequestCounter Requests { get; }
 
     /// <summary>
@@ -48,7 +52,7 @@ public sealed class ContentServerHost : IAsyncDisposable
             return null;
         }
 
-        var files = new ConfinedFileProvider(rootPath);
+        var files = new ConfinedFileProvider(rootPath, app.Services.GetRequiredService<IHttpContextAccessor>());
         var requests = new RequestCounter();
         Configure(app, options, files, requests);
         var started = false;
@@ -79,7 +83,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         var address = app.Urls.First();
         var baseAddress = new Uri(address.EndsWith('/') ? address : address + "/");
         ContentServerLog.Started(logger, rootPath, baseAddress.AbsoluteUri);
-        return new ContentServerHost(app, files, rootPath, baseAddress, requests);
+        return new ContentServerHost(app, files, rootPath, baseAddress, requests, options.ContentReady ?? Task.CompletedTask);
     }
 
     /// <summary>Completes when the server is asked to stop (by a console signal, with <see cref="ContentServerOptions.StopOnConsoleSignals"/>, or by <paramref name="cancellationToken"/>).</summary>
@@ -114,7 +118,9 @@ public sealed class ContentServerHost : IAsyncDisposable
             kestrel.Limits.KeepAliveTimeout = options.KeepAliveTimeout;
             kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(options.MinimumBytesPerSecond, options.MinimumDataRateGracePeriod);
             kestrel.Limits.MinResponseDataRate = new MinDataRate(options.MinimumBytesPerSecond, options.MinimumDataRateGracePeriod);
+            kestrel.Limits.MaxConcurrentConnections = options.MaxConcurrentConnections;
         });
+        builder.Services.AddHttpContextAccessor();
         if (!options.StopOnConsoleSignals)
         {
             builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
@@ -136,8 +142,14 @@ public sealed class ContentServerHost : IAsyncDisposable
     private static void Configure(WebApplication app, ContentServerOptions options, ConfinedFileProvider files, RequestCounter requests)
     {
         app.UseMiddleware<RequestLogMiddleware>(requests);
+        app.UseMiddleware<StallGuardMiddleware>(options.ResponseStallTimeout);
         app.UseMiddleware<RequestGuardMiddleware>(options.MaxRequestTargetLength);
         app.UseMiddleware<InternetCheckMiddleware>();
+        if (options.ContentReady is { } contentReady)
+        {
+            app.UseMiddleware<ContentGateMiddleware>(contentReady);
+        }
+
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = files,

@@ -18,4 +18,7 @@ internal static partial class ContentServerLog
 
     [LoggerMessage(EventId = 5, Level = LogLevel.Error, Message = "Content server could not start listening on {Urls}: {Reason}")]
     public static partial void StartFailed(ILogger logger, string urls, string reason);
+
+    [LoggerMessage(EventId = 6, Level = LogLevel.Warning, Message = "Content tree unavailable: {Reason}")]
+    public static partial void ContentUnavailable(ILogger logger, string reason);
 }

@@ -25,6 +25,21 @@ public sealed class ContentServerOptions
     public TimeSpan MinimumDataRateGracePeriod { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>
+    /// Completes when the content tree under <see cref="RootPath"/> is ready to serve. Until then content requests
+    /// wait (the connectivity check is answered at once); if it fails, they get 503. Null: ready from the start.
+    /// </summary>
+    public Task? ContentReady { get; init; }
+
+    /// <summary>
+    /// Longest a response may wait for its reader to take more bytes before the connection is dropped. A live
+    /// reader, however slow, keeps the writes moving; one that reads nothing holds its buffers only this long.
+    /// </summary>
+    public TimeSpan ResponseStallTimeout { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>Most connections open at once; more wait in the listen queue.</summary>
+    public long MaxConcurrentConnections { get; init; } = 1000;
+
+    /// <summary>
     /// True when the server owns the process console: Ctrl+C and SIGTERM then stop it. The standalone server sets it;
     /// an embedding host leaves it off so that its own signal handling stays in charge.
     /// </summary>

@@ -2,12 +2,11 @@ using System.Diagnostics;
 
 namespace Moorwick.ContentServer;
 
-/// <summary>Counts every request and writes one structured line per answered request, refused ones included.</summary>
+/// <summary>Counts every answered request and writes one structured line for each, refused ones included.</summary>
 internal sealed class RequestLogMiddleware(RequestDelegate next, RequestCounter counter, ILogger<RequestLogMiddleware> logger)
 {
     public async Task InvokeAsync(HttpContext context)
     {
-        counter.Record(context.Request.Path.Value ?? "/");
         var start = Stopwatch.GetTimestamp();
         try
         {
@@ -16,6 +15,7 @@ internal sealed class RequestLogMiddleware(RequestDelegate next, RequestCounter 
         finally
         {
             var elapsed = Stopwatch.GetElapsedTime(start);
+            counter.Record(context.Request.Path.Value ?? "/", context.Response.StatusCode);
             ContentServerLog.RequestAnswered(
                 logger,
                 context.Request.Method,

@@ -12,7 +12,9 @@ using Zelvin.Engine.Assets.Cache;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
+using Zelvin.Engine.Input;
 using Zelvin.Engine.Net;
+using Zelvin.Engine.Rendering;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Storage;
 using Zelvin.Engine.UI;
@@ -105,22 +107,116 @@ public sealed class LauncherSceneRunTests : IDisposable
     }
 
     [Fact]
-    public void The_credits_button_shows_the_credits_and_their_back_button_returns_to_the_hub()
+    public void The_credits_button_shows_the_credits_with_their_makers_and_typeface_and_their_back_button_returns_to_the_hub()
     {
         ShowHub();
 
         Click(Child(Object("Hub"), "CreditsButton"));
         _driver.Step();
 
-        Assert.True(Object("Credits").ActiveSelf);
+        var credits = Object("Credits");
+        Assert.True(credits.ActiveSelf);
         Assert.False(Object("Hub").ActiveSelf);
-        Assert.Equal(Table("ENG")["creditsText"], Label(Object("Credits"), "Text"));
+        Assert.Equal(
+            [Table("ENG")["creditsText"], Table("ENG")["creditsMakersText"], Table("ENG")["creditsFontText"]],
+            new[] { "Text", "Makers", "Font" }.Select(name => Label(credits, name)));
+        var boxes = new[] { "Logo", "Title", "Text", "Makers", "Font", "BackButton" }.Select(name => (name, box: ScreenBox(Child(credits, name)))).ToList();
+        foreach (var (a, i) in boxes.Select((b, i) => (b, i)))
+        {
+            Assert.All(boxes.Skip(i + 1), b => Assert.False(Overlap(a.box, b.box), $"{a.name} at {a.box} overlaps {b.name} at {b.box}"));
+        }
 
         Click(Child(Object("Credits"), "BackButton"));
         _driver.Step();
 
         Assert.Equal(DisplayedUIScreen.Hub, LauncherUIManager.Instance!.CurrentScreen);
         Assert.False(Object("Credits").ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_on_the_credits_returns_to_the_hub_without_quitting_and_a_second_escape_quits_from_the_hub()
+    {
+        ShowHub();
+        Click(Child(Object("Hub"), "CreditsButton"));
+        _driver.Step();
+
+        PressEscape();
+
+        Assert.Equal(DisplayedUIScreen.Hub, LauncherUIManager.Instance!.CurrentScreen);
+        Assert.False(_world.Device.IsQuitRequested);
+        PressEscape();
+        Assert.True(_world.Device.IsQuitRequested);
+    }
+
+    [Fact]
+    public void The_ar_notice_s_back_button_returns_to_the_hub_and_drops_the_level_start_waiting_for_it()
+    {
+        ShowHub();
+        var ui = LauncherUIManager.Instance!;
+        int starts = 0;
+        ui.ShowARDisclaimerScreen();
+        ui.ARDisclaimerScreen!.DisclaimerScreen!.ValidationButtonClicked += () => starts++;
+
+        Click(Child(Object("Disclaimer"), LauncherScreens.BackButton));
+        _driver.Step();
+        ui.ARDisclaimerScreen.DisclaimerScreen.OnValidationButtonClicked();
+
+        Assert.Equal(DisplayedUIScreen.Hub, ui.CurrentScreen);
+        Assert.Equal(0, starts);
+    }
+
+    [Fact]
+    public void The_confirmation_popup_takes_a_typed_team_name_without_a_tap_shows_a_blinking_caret_after_it_and_enter_accepts()
+    {
+        ShowHub();
+        int accepted = 0;
+        PopupManager.Instance!.DisplayConfirmationPopup("Pirates", "pirates", null, [() => accepted++], null);
+        var popup = Object(PopupManager.ConfirmationPopupName);
+        var field = Child(popup, LauncherObjectNames.TeamNameInput).GetComponent<InputField>()!;
+        var input = EventSystem.For(_world).Input;
+
+        input.TypeText("Les Flibustiers");
+        _driver.Step();
+        var caret = (RectTransform)field.Caret!.Transform;
+        var shown = new List<bool>();
+        for (int i = 0; i < 8; i++)
+        {
+            shown.Add(field.Caret.Enabled);
+            _driver.Advance(0.25f);
+        }
+
+        Assert.Equal("Les Flibustiers", field.Value);
+        Assert.Contains(true, shown);
+        Assert.Contains(false, shown);
+        Assert.Equal(field.TextComponent!.PreferredWidth, caret.AnchoredPosition.X, 0.5f);
+        input.PressKey(Key.Return);
+        _driver.Step();
+        input.ReleaseKey(Key.Return);
+        _driver.Step();
+
+        Assert.Equal(1, accepted);
+        Assert.Equal("Les Flibustiers", GameManager.Instance!.TeamName);
+        Assert.DoesNotContain(_world.LoadedObjects(), o => o.Name == PopupManager.ConfirmationPopupName);
+    }
+
+    [Fact]
+    public void While_the_mask_holds_the_hub_its_spinner_s_brightest_dot_runs_round()
+    {
+        ShowHub();
+        LauncherUIManager.Instance!.EnableTransparentMask();
+        var dots = Object("Spinner").GetComponent<LoadingSpinner>()!.Dots.ToList();
+        var brightest = new List<int>();
+        for (int i = 0; i < 6; i++)
+        {
+            _driver.Advance(0.15f);
+            brightest.Add(dots.IndexOf(dots.MaxBy(d => d.Color.A)!));
+        }
+
+        Assert.True(Object("Spinner").ActiveInHierarchy);
+        Assert.Equal(brightest.Count, brightest.Distinct().Count());
+        Assert.InRange(dots.Min(d => d.Color.A), LoadingSpinner.TailAlpha * 0.9f, 0.5f);
+        LauncherUIManager.Instance.DisableTransparentMask();
+        Assert.False(Object("Spinner").ActiveInHierarchy);
     }
 
     [Fact]
@@ -171,6 +267,34 @@ public sealed class LauncherSceneRunTests : IDisposable
         Assert.Equal(0, carousel.CurrentPageIndex);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void Every_hub_button_and_title_lies_inside_the_window_and_none_overlaps_another(int width, int height)
+    {
+        ShowHub();
+        _world.Device.SetScreenSize(width, height);
+        CanvasSystem.For(_world).Refresh(_world);
+        var hub = Object("Hub");
+        string[] names = [LauncherObjectNames.LanguageButton, LauncherObjectNames.TutorialButton, "CreditsButton", "Title", "Tagline", .. WorldThemes.Worlds.Select(w => LevelButtonRecipe.ObjectName(w.Id) + "/Face")];
+        var boxes = names.Select(name => (name, box: ScreenBox(Path(hub, name)))).ToList();
+
+        var window = new Rect(0f, 0f, width, height);
+        Assert.All(boxes, b => Assert.True(Inside(window, b.box), $"{b.name} at {b.box} leaves the {width}x{height} window"));
+        foreach (var (a, i) in boxes.Select((b, i) => (b, i)))
+        {
+            foreach (var b in boxes.Skip(i + 1))
+            {
+                Assert.False(Overlap(a.box, b.box), $"{a.name} at {a.box} overlaps {b.name} at {b.box}");
+            }
+        }
+
+        Assert.All([HubCarouselRecipe.PreviousPageButton, HubCarouselRecipe.NextPageButton], arrow => Assert.False(Child(hub, arrow).ActiveInHierarchy, $"{arrow} shows with one page"));
+    }
+
     [Fact]
     public void An_accepted_download_fills_the_buttons_own_bar_while_the_button_waits_then_shows_the_world_downloaded()
     {
@@ -205,7 +329,7 @@ public sealed class LauncherSceneRunTests : IDisposable
 
     public void Dispose()
     {
-        _world.DestroyAllObjects();
+        _world.End();
 
         _log.Dispose();
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -215,7 +339,32 @@ public sealed class LauncherSceneRunTests : IDisposable
     /// <summary>Steps until the hub is up with the content manifest fetched and the mask gone; the network answers in real time.</summary>
     private void ShowHub() => _driver.StepUntil(() => LauncherUIManager.Instance!.CurrentScreen == DisplayedUIScreen.Hub);
 
+    private void PressEscape()
+    {
+        var input = EventSystem.For(_world).Input;
+        input.PressKey(Key.Escape);
+        _driver.Step();
+        input.ReleaseKey(Key.Escape);
+        _driver.Step();
+    }
+
     private static void Click(SceneObject obj) => obj.GetComponent<Button>()!.OnClick.Invoke();
+
+    /// <summary>The object at a path of names below <paramref name="root"/>, such as "LevelButton-dino/Face": each name a direct child, or else the one descendant of that name.</summary>
+    private static SceneObject Path(SceneObject root, string path) =>
+        path.Split('/').Aggregate(root, (at, name) => at.Transform.Children.Select(c => c.SceneObject).FirstOrDefault(o => o.Name == name) ?? Child(at, name));
+
+    private static Rect ScreenBox(SceneObject obj)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        ((RectTransform)obj.Transform).GetWorldCorners(corners);
+        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+
+    private static bool Inside(Rect window, Rect box) =>
+        box.X >= window.X - 0.5f && box.Y >= window.Y - 0.5f && box.X + box.Width <= window.X + window.Width + 0.5f && box.Y + box.Height <= window.Y + window.Height + 0.5f;
 
     private static SceneObject Child(SceneObject root, string name) => Assert.Single(root.SelfAndDescendants(), o => o.Name == name);
 

@@ -83,12 +83,15 @@ public sealed class PathConfinementTests(ServedContentTree served) : IClassFixtu
     [InlineData("/apps/moorwick/android")]
     [InlineData("/apps/moorwick/android/")]
     [InlineData("/apps/moorwick/android/missing-bundle")]
-    public async Task Folders_and_missing_files_answer_404_without_a_listing(string target)
+    [InlineData("/" + ContentTree.ControlFile + "/")]
+    [InlineData("/" + ContentTree.WorldBundle + "/")]
+    public async Task Folders_missing_files_and_files_named_as_folders_answer_404_without_a_listing_or_an_error(string target)
     {
         using var response = await served.Client.GetAsync(new Uri(target, UriKind.Relative));
         var body = await response.Content.ReadAsStringAsync();
 
         Assert.Equal(System.Net.HttpStatusCode.NotFound, response.StatusCode);
         Assert.DoesNotContain("moorwick", body, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(served.Logs.Entries, entry => entry.Level >= Microsoft.Extensions.Logging.LogLevel.Error);
     }
 }

@@ -5,8 +5,9 @@ namespace Moorwick.ContentServer.Tests;
 public sealed class RequestCounterTests(ServedContentTree served) : IClassFixture<ServedContentTree>
 {
     [Fact]
-    public async Task Each_request_is_counted_under_its_path_whatever_the_answer()
+    public async Task Served_requests_are_counted_under_their_path_and_refused_or_missing_ones_only_in_the_total()
     {
+        var before = served.Server.Requests.Total;
         await served.Client.GetByteArrayAsync(new Uri(ContentTree.ManifestBundle, UriKind.Relative));
         await served.Client.GetByteArrayAsync(new Uri(ContentTree.ManifestBundle, UriKind.Relative));
         using var head = new HttpRequestMessage(HttpMethod.Head, new Uri(ContentTree.ManifestBundle, UriKind.Relative));
@@ -17,10 +18,10 @@ public sealed class RequestCounterTests(ServedContentTree served) : IClassFixtur
         var requests = served.Server.Requests;
         Assert.Equal(3, requests.CountFor(ContentTree.ManifestBundle));
         Assert.Equal(3, requests.CountFor("/" + ContentTree.ManifestBundle));
-        Assert.Equal(1, requests.CountFor("apps/moorwick/android/posted"));
-        Assert.Equal(1, requests.CountFor("apps/moorwick/android/absent"));
+        Assert.Equal(0, requests.CountFor("apps/moorwick/android/posted"));
+        Assert.Equal(0, requests.CountFor("apps/moorwick/android/absent"));
         Assert.Equal(0, requests.CountFor(ContentTree.WorldBundle));
-        Assert.True(requests.Total >= 5);
+        Assert.True(requests.Total - before >= 5);
     }
 
     [Fact]
@@ -30,5 +31,42 @@ public sealed class RequestCounterTests(ServedContentTree served) : IClassFixtur
 
         Assert.Equal(20, served.Server.Requests.CountFor(ContentTree.ControlFile));
         Assert.Equal(0, served.Server.Requests.CountFor(ContentTree.MarkerSheet));
+    }
+
+    [Fact]
+    public async Task Requests_for_endless_new_paths_keep_no_entry_each()
+    {
+        using var throttle = new SemaphoreSlim(16);
+        await Task.WhenAll(Enumerable.Range(0, 2_000).Select(async i =>
+        {
+            await throttle.WaitAsync();
+            try
+            {
+                (await served.Client.GetAsync(new Uri($"apps/moorwick/android/missing-{i}", UriKind.Relative))).Dispose();
+            }
+            finally
+            {
+                throttle.Release();
+            }
+        }));
+
+        Assert.True(served.Server.Requests.PathCount <= 10, $"{served.Server.Requests.PathCount} paths kept.");
+    }
+
+    [Fact]
+    public void The_paths_kept_are_capped_even_when_all_are_served()
+    {
+        var counter = new RequestCounter();
+        for (int i = 0; i < RequestCounter.MaxPaths + 500; i++)
+        {
+            counter.Record($"/file-{i}", 200);
+        }
+
+        counter.Record("/file-0", 304);
+
+        Assert.Equal(RequestCounter.MaxPaths, counter.PathCount);
+        Assert.Equal(2, counter.CountFor("file-0"));
+        Assert.Equal(0, counter.CountFor($"file-{RequestCounter.MaxPaths}"));
+        Assert.Equal(RequestCounter.MaxPaths + 501, counter.Total);
     }
 }

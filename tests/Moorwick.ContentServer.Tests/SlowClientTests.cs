@@ -26,25 +26,40 @@ public sealed class SlowClientTests
     }
 
     [Fact]
-    public async Task A_client_that_stops_reading_a_large_bundle_is_cut_off_while_others_are_served()
+    public async Task Clients_that_stop_reading_a_large_bundle_are_cut_off_at_the_default_settings_while_others_are_served()
     {
         using var tree = new ContentTree();
         const string big = "apps/moorwick/android/big_bundle";
         const int size = 64 * 1024 * 1024;
         tree.Write(big, new byte[size]);
         var logs = new CapturingLoggerProvider();
-        await using var server = await StartAsync(tree, logs);
-        using var stalled = await ConnectAsync(server.BaseAddress, receiveBufferSize: 4096);
-        await stalled.GetStream().WriteAsync(Encoding.ASCII.GetBytes($"GET /{big} HTTP/1.1\r\nHost: x\r\n\r\n"));
+        await using var server = await ContentServerHost.StartAsync(new ContentServerOptions { RootPath = tree.RootPath, ConfigureLogging = logging => logging.AddProvider(logs) });
+        Assert.NotNull(server);
+        var stalled = new List<TcpClient>();
+        try
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                var client = await ConnectAsync(server.BaseAddress, receiveBufferSize: 4096);
+                stalled.Add(client);
+                await client.GetStream().WriteAsync(Encoding.ASCII.GetBytes($"GET /{big} HTTP/1.1\r\nHost: x\r\n\r\n"));
+            }
 
-        using var client = new HttpClient { BaseAddress = server.BaseAddress };
-        var served = await client.GetByteArrayAsync(new Uri(ContentTree.ManifestBundle, UriKind.Relative));
-        var aborted = await logs.WaitForAsync(entry => entry.EventId.Name == "RequestAnswered" && Equals(entry.Fields["Path"], "/" + big) && Equals(entry.Fields["Aborted"], true), Limit);
-        var received = await ReadUntilClosedAsync(stalled);
+            using var reader = new HttpClient { BaseAddress = server.BaseAddress };
+            var served = await reader.GetByteArrayAsync(new Uri(ContentTree.ManifestBundle, UriKind.Relative));
+            Assert.Equal(tree.Read(ContentTree.ManifestBundle), served);
 
-        Assert.Equal(tree.Read(ContentTree.ManifestBundle), served);
-        Assert.NotNull(aborted);
-        Assert.True(received.Length < size, $"The stalled client still received all {received.Length} bytes.");
+            bool IsCutOff(CapturedLogEntry entry) => entry.EventId.Name == "RequestAnswered" && Equals(entry.Fields["Path"], "/" + big) && Equals(entry.Fields["Aborted"], true);
+            await logs.WaitForAsync(_ => logs.Entries.Count(IsCutOff) == stalled.Count, Limit);
+            var received = await Task.WhenAll(stalled.Select(ReadUntilClosedAsync));
+
+            Assert.Equal(stalled.Count, logs.Entries.Count(IsCutOff));
+            Assert.All(received, bytes => Assert.True(bytes.Length < size, $"A stalled client still received all {bytes.Length} bytes."));
+        }
+        finally
+        {
+            stalled.ForEach(client => client.Dispose());
+        }
     }
 
     private static async Task<ContentServerHost> StartAsync(ContentTree tree, CapturingLoggerProvider logs)
@@ -53,10 +68,6 @@ public sealed class SlowClientTests
         {
             RootPath = tree.RootPath,
             RequestHeadersTimeout = TimeSpan.FromSeconds(1),
-            // Kestrel adds up the time allowed per byte written, and the socket buffers take megabytes at once,
-            // so only a high minimum rate makes a stalled reader's deadline come soon.
-            MinimumBytesPerSecond = 16 * 1024 * 1024,
-            MinimumDataRateGracePeriod = TimeSpan.FromSeconds(2),
             ConfigureLogging = logging => logging.AddProvider(logs),
         });
         Assert.NotNull(server);

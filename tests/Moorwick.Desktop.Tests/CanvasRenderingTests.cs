@@ -11,7 +11,7 @@ namespace Moorwick.Desktop.Tests;
 public class CanvasRenderingTests(XvfbDisplay display)
 {
     [WindowFact]
-    public void WidgetsAreDrawnUprightWhereTheirRectanglesAreWithAccentedText()
+    public void Widgets_are_drawn_upright_where_their_rectangles_are_with_accented_text()
     {
         Assert.True(display.SkipReason == null, display.SkipReason);
         var world = new World { Device = new Device() };

@@ -6,7 +6,7 @@ namespace Moorwick.Desktop.Tests;
 public class DesktopCommandLineTests
 {
     [Fact]
-    public void EveryOptionReachesTheRun()
+    public void Every_option_reaches_the_run()
     {
         DesktopOptions? seen = null;
         int code = DesktopCommandLine.Run(
@@ -36,7 +36,7 @@ public class DesktopCommandLineTests
     }
 
     [Fact]
-    public void DefaultsEmulateAnAndroidPhoneInA1280By720Window()
+    public void Defaults_emulate_an_android_phone_in_a_1280_by_720_window()
     {
         DesktopOptions? seen = null;
         DesktopCommandLine.Run([], o => { seen = o; return 0; });
@@ -54,7 +54,7 @@ public class DesktopCommandLineTests
     [InlineData("--at", "soon")]
     [InlineData("--language", "fr")]
     [InlineData("--colour", "blue")]
-    public void BadValuesAreRefusedWithAMessageAndTheGameDoesNotStart(string option, string value)
+    public void Bad_values_are_refused_with_a_message_and_the_game_does_not_start(string option, string value)
     {
         bool ran = false;
         var output = new StringWriter();

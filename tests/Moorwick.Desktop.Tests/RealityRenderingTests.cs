@@ -13,7 +13,7 @@ namespace Moorwick.Desktop.Tests;
 public class RealityRenderingTests(XvfbDisplay display)
 {
     [WindowFact]
-    public void FlyingThePhoneToAMarkerFindsItAndShowsItsDiorama()
+    public void Flying_the_phone_to_a_marker_finds_it_and_shows_its_diorama()
     {
         Assert.True(display.SkipReason == null, display.SkipReason);
         var world = new World { Device = new Device() };

@@ -12,7 +12,7 @@ public class SceneRenderingTests(XvfbDisplay display)
     public static readonly string[] Greetings = ["Play the adventure", "Jouer à l'aventure", "Jugar la aventura", "Gioca l'avventura", "Das Abenteuer spielen"];
 
     [WindowFact]
-    public void TheFixtureSceneShowsItsCubeQuadButtonAndTextInFiveLanguages()
+    public void The_fixture_scene_shows_its_cube_quad_button_and_text_in_five_languages()
     {
         Assert.True(display.SkipReason == null, display.SkipReason);
 

@@ -15,7 +15,7 @@ public class ScriptCoordinateTests
     [InlineData("0 tap 0 0", 0, 360)]
     [InlineData("0 tap 640 360", 640, 0)]
     [InlineData("0 tap-object Crate", 320, 180)]
-    public void WindowPixelsFromTheTopLeftBecomeEnginePixelsFromTheBottomLeft(string script, float x, float y)
+    public void Window_pixels_from_the_top_left_become_engine_pixels_from_the_bottom_left(string script, float x, float y)
     {
         var world = new World { Device = new Device() };
         world.Device.SetScreenSize(640, 360);

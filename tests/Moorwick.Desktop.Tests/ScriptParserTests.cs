@@ -6,7 +6,7 @@ namespace Moorwick.Desktop.Tests;
 public class ScriptParserTests
 {
     [Fact]
-    public void EveryActionParsesInFileOrder()
+    public void Every_action_parses_in_file_order()
     {
         var lines = ScriptParser.Parse("""
             # start
@@ -56,7 +56,7 @@ public class ScriptParserTests
     [InlineData("-1 quit", "can't be negative")]
     [InlineData("1 drag 0 0 5 5 0", "must be more than 0")]
     [InlineData("1 tap-text", "expected the text to tap")]
-    public void BadLinesAreRefusedWithTheirLineNumber(string script, string message)
+    public void Bad_lines_are_refused_with_their_line_number(string script, string message)
     {
         var error = Assert.Throws<FormatException>(() => ScriptParser.Parse(script, "bad.script"));
 

@@ -11,6 +11,7 @@ using Image = Zelvin.Engine.UI.Image;
 
 namespace Moorwick.Desktop.Tests;
 
+[Collection(GameRunCollection.Name)]
 public sealed class ScriptedRunTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), $"moorwick-scripted-{Guid.NewGuid():N}");
@@ -25,7 +26,7 @@ public sealed class ScriptedRunTests : IDisposable
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
-    public void AHeadlessScriptTapsAButtonWaitsForItsClickAndQuits()
+    public void A_headless_script_taps_a_button_waits_for_its_click_and_quits()
     {
         var (code, events) = Run("""
             0.2 tap-text Jouer
@@ -46,7 +47,7 @@ public sealed class ScriptedRunTests : IDisposable
     }
 
     [Fact]
-    public void AWaitThatSeesNothingEndsTheRunWithExitCode3()
+    public void A_wait_that_sees_nothing_ends_the_run_with_exit_code_3()
     {
         var (code, events) = Run("0 wait never-happens\n", maxSeconds: 1, waitSeconds: 0);
 

@@ -1,8 +1,6 @@
 using System.Text.Json;
 using Moorwick.Desktop.Cli;
-using Moorwick.Content.Build;
 using Moorwick.Desktop.Hosting;
-using Zelvin.Engine.Storage;
 
 namespace Moorwick.Desktop.Tests;
 
@@ -10,7 +8,8 @@ namespace Moorwick.Desktop.Tests;
 /// A world downloaded and started from the hub by a headless script against the embedded content server, then
 /// started again in a second run whose server can't be reached.
 /// </summary>
-public sealed class WorldStartRunTests : IDisposable
+[Collection(GameRunCollection.Name)]
+public sealed class WorldStartRunTests(PackagedData packaged) : IDisposable
 {
     private const string StartScript = """
         0 wait level-button id=pirates state=NotDownloaded
@@ -38,11 +37,9 @@ public sealed class WorldStartRunTests : IDisposable
         1 quit
         """;
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), $"moorwick-world-{Guid.NewGuid():N}");
+    private readonly TempDirectory _root = new();
 
-    public WorldStartRunTests() => PackagedDataBuilder.Build(Path.Combine(_root, "Data"));
-
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [Fact]
     public void A_world_downloaded_and_started_on_a_fresh_install_starts_again_from_the_cache_without_a_server()
@@ -67,12 +64,10 @@ public sealed class WorldStartRunTests : IDisposable
 
     private List<JsonElement> Run(string script, string name, Uri? server)
     {
-        Directory.CreateDirectory(_root);
-        var scriptFile = Path.Combine(_root, name + ".script");
-        var report = Path.Combine(_root, name + ".jsonl");
+        var scriptFile = _root.Combine(name + ".script");
+        var report = _root.Combine(name + ".jsonl");
         File.WriteAllText(scriptFile, script);
-        var folders = new DataFolders(Path.Combine(_root, "Data"), Path.Combine(_root, "UserData"), Path.Combine(_root, "settings.json"), Path.Combine(_root, "Cache"));
-        var app = new DesktopApp(new DesktopOptions { Headless = true, ScriptFile = scriptFile, ReportFile = report, Server = server, QuitAfter = 60f }, folders);
+        var app = new DesktopApp(new DesktopOptions { Headless = true, ScriptFile = scriptFile, ReportFile = report, Server = server, QuitAfter = 60f }, packaged.FoldersUnder(_root.Path));
 
         int code = app.Run();
 

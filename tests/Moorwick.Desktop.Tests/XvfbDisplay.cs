@@ -24,32 +24,25 @@ public sealed class XvfbDisplay : IDisposable
             return;
         }
 
-        for (int display = 90 + (Environment.ProcessId % 50); display < 200; display++)
+        // The server picks a free display itself and names it on its output, so parallel runs never share one.
+        var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
         {
-            if (File.Exists($"/tmp/.X{display}-lock"))
-            {
-                continue;
-            }
-
-            var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var argument in new[] { $":{display}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-            {
-                start.ArgumentList.Add(argument);
-            }
-
-            _server = Process.Start(start);
-            if (WaitForSocket(display))
-            {
-                // The GL library reads the native environment, which the managed one does not write through to.
-                Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
-                NativeEnvironment.Set("DISPLAY", $":{display}");
-                return;
-            }
-
-            _server?.Kill();
-            _server = null;
+            start.ArgumentList.Add(argument);
         }
 
+        _server = Process.Start(start);
+        var named = _server?.StandardOutput.ReadLineAsync();
+        if (named != null && named.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(named.Result, out int display))
+        {
+            // The GL library reads the native environment, which the managed one does not write through to.
+            Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
+            NativeEnvironment.Set("DISPLAY", $":{display}");
+            return;
+        }
+
+        _server?.Kill();
+        _server = null;
         SkipReason = "Xvfb could not be started.";
     }
 
@@ -69,21 +62,5 @@ public sealed class XvfbDisplay : IDisposable
         }
 
         _server?.Dispose();
-    }
-
-    private static bool WaitForSocket(int display)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{display}"))
-            {
-                return true;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        return false;
     }
 }

@@ -3,15 +3,16 @@ using Zelvin.Engine.Logging;
 namespace Zelvin.Engine.Testing;
 
 /// <summary>
-/// Captures entries from the process-wide log while alive. Other tests log concurrently,
-/// so assertions must pick their own entries (by context or marker text), never count all of them.
+/// Captures entries from the process-wide log while alive: those of one world when given one, else every entry,
+/// in which case other tests log concurrently, so assertions must pick their own entries (by context or marker
+/// text), never count all of them.
 /// </summary>
 public sealed class RecordingLogSink : ILogSink, IDisposable
 {
     private readonly Lock _gate = new();
     private readonly List<LogEntry> _entries = [];
 
-    public RecordingLogSink() => Log.AddSink(this);
+    public RecordingLogSink(Zelvin.Engine.Core.World? world = null) => Log.AddSink(this, world);
 
     public void Write(LogEntry entry)
     {
@@ -37,7 +38,7 @@ public sealed class RecordingLogSink : ILogSink, IDisposable
         }
     }
 
-    /// <summary>Every error recorded so far; only for tests that run one at a time.</summary>
+    /// <summary>Every error recorded so far; for a recorder of one world, or tests that run one at a time.</summary>
     public IReadOnlyList<LogEntry> Errors()
     {
         lock (_gate)

@@ -87,14 +87,14 @@ public sealed class HubArt
         return painter.Canvas;
     }
 
-    private static PixelCanvas DrawDisc(int size)
+    internal static PixelCanvas DrawDisc(int size)
     {
         var painter = new SoftPainter(new PixelCanvas(size, size, Color.Clear));
         painter.Fill(p => SoftPainter.Circle(p, new Vector2(size * 0.5f), (size * 0.5f) - 1f), Color.White);
         return painter.Canvas;
     }
 
-    private static PixelCanvas DrawChevron(bool pointsRight)
+    internal static PixelCanvas DrawChevron(bool pointsRight)
     {
         const int size = 64;
         var painter = new SoftPainter(new PixelCanvas(size, size, Color.Clear));

@@ -54,8 +54,8 @@ public sealed class HubCarouselRecipe(LauncherUi ui, HubArt art, ContentBundle b
             buttons.Build(pages, worlds[i], new Vector2(column * LevelButtonRecipe.Size.X, 0f));
         }
 
-        Arrow(area, PreviousPageButton, new Vector2(0f, 0.5f), art.PreviousArrow, carousel, nameof(GameCarouselManager.PreviousGroupPage));
-        Arrow(area, NextPageButton, new Vector2(1f, 0.5f), art.NextArrow, carousel, nameof(GameCarouselManager.NextGroupPage));
+        carousel._pageTurners.Add(Arrow(area, PreviousPageButton, new Vector2(0f, 0.5f), art.PreviousArrow, carousel, nameof(GameCarouselManager.PreviousGroupPage)));
+        carousel._pageTurners.Add(Arrow(area, NextPageButton, new Vector2(1f, 0.5f), art.NextArrow, carousel, nameof(GameCarouselManager.NextGroupPage)));
         carousel._pagesBulletButtonsGroup = BulletRow(area);
         carousel._pageBulletTemplate = BulletTemplate();
         return carousel;
@@ -91,7 +91,7 @@ public sealed class HubCarouselRecipe(LauncherUi ui, HubArt art, ContentBundle b
     }
 
     /// <summary>A round plum button astride the frame's edge, so it stays on screen when a narrow window trims the margins.</summary>
-    private void Arrow(RectTransform area, string name, Vector2 anchor, Sprite chevron, GameCarouselManager carousel, string operation)
+    private SceneObject Arrow(RectTransform area, string name, Vector2 anchor, Sprite chevron, GameCarouselManager carousel, string operation)
     {
         var rect = LauncherUi.Box(area, name, anchor, Vector2.Zero, new Vector2(ArrowDiameter));
         rect.Pivot = Center;
@@ -99,5 +99,6 @@ public sealed class HubCarouselRecipe(LauncherUi ui, HubArt art, ContentBundle b
         button.TargetGraphic = LauncherUi.Picture(rect, art.Disc, LauncherPalette.Plum, catchesTaps: true);
         button.OnClick.AddPersistentListener(new PersistentListener(carousel, operation));
         LauncherUi.Picture(LauncherUi.Fill(rect, "Arrow", 12f), chevron, LauncherPalette.Cream);
+        return rect.SceneObject;
     }
 }

@@ -20,9 +20,7 @@ public sealed class LauncherSceneRecipe(ContentBundle bundle, Font bold)
     /// <summary>The shortest time the splash stays up, in seconds.</summary>
     public const float SplashSeconds = 4f;
 
-    public const float MatchWidthOrHeight = 0.5f;
-
-    /// <summary>The size the launcher is laid out for; canvases scale it to the window.</summary>
+    /// <summary>The size the launcher is laid out for; canvases scale it to fit the window whole and grow along the other axis.</summary>
     public static Vector2 ReferenceResolution { get; } = new(1280f, 720f);
 
     public Scene Build()
@@ -52,7 +50,7 @@ public sealed class LauncherSceneRecipe(ContentBundle bundle, Font bold)
         rect.SizeDelta = ReferenceResolution;
         var canvas = obj.AddComponent<Canvas>();
         canvas.ReferenceResolution = ReferenceResolution;
-        canvas.MatchWidthOrHeight = MatchWidthOrHeight;
+        canvas.ScreenMatch = CanvasScreenMatch.Expand;
         var switcher = obj.AddComponent<LauncherUIManager>();
         var screens = new LauncherScreens(ui, rect, switcher);
         switcher._splashScreen = screens.Splash();

@@ -12,6 +12,11 @@ namespace Moorwick.Content.Launcher;
 /// </summary>
 public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIManager switcher)
 {
+    public const string BackButton = "BackButton";
+
+    /// <summary>The size of the credits' small print: who made the game and the typeface's licence.</summary>
+    public const int CreditsNoteSize = 24;
+
     private static readonly Vector2 Center = new(0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -30,7 +35,7 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
     public UIReferencesHubScreen Hub(UIReferencesCreditsScreen credits, HubCarouselRecipe carousel)
     {
         var screen = Screen<UIReferencesHubScreen>("Hub", ui.Art.Evening, active: false, out var rect);
-        ui.Label(LauncherUi.Box(rect, "Title", Top, new Vector2(0f, -24f), new Vector2(1000f, 90f)), TextPrefix.Launcher, "title", 72, LauncherPalette.Plum, bold: true);
+        ui.Label(LauncherUi.Box(rect, "Title", Top, new Vector2(0f, -22f), new Vector2(1000f, 86f)), TextPrefix.Launcher, "title", 72, LauncherPalette.Plum, bold: true);
         ui.Label(LauncherUi.Box(rect, "Tagline", Top, new Vector2(0f, -110f), new Vector2(1100f, 44f)), TextPrefix.Launcher, "tagline", LauncherUi.BodySize, LauncherPalette.Dusk);
         var area = LauncherUi.Box(rect, "Carousel", Center, new Vector2(0f, 10f), new Vector2(1120f, 320f));
         LauncherUi.Picture(area, ui.Art.Panel, LauncherPalette.Cream.WithAlpha(0.22f));
@@ -47,13 +52,16 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
     public UIReferencesCreditsScreen Credits()
     {
         var screen = Screen<UIReferencesCreditsScreen>("Credits", ui.Art.Evening, active: false, out var rect);
+        rect.SceneObject.AddComponent<CreditsBackKey>();
         LauncherUi.Shade(rect, "Shade");
-        var face = ui.Panel(rect, "Panel", Center, Vector2.Zero, new Vector2(860f, 540f));
-        var logo = LauncherUi.Picture(LauncherUi.Box(face, "Logo", Top, new Vector2(0f, -28f), new Vector2(136f)), ui.Art.Logo, Color.White);
+        var face = ui.Panel(rect, "Panel", Center, Vector2.Zero, new Vector2(860f, 640f));
+        var logo = LauncherUi.Picture(LauncherUi.Box(face, "Logo", Top, new Vector2(0f, -24f), new Vector2(112f)), ui.Art.Logo, Color.White);
         logo.PreserveAspect = true;
-        ui.Label(LauncherUi.Box(face, "Title", Top, new Vector2(0f, -172f), new Vector2(780f, 64f)), TextPrefix.Launcher, "creditsTitle", LauncherUi.HeadingSize, LauncherPalette.Plum, bold: true);
-        ui.Label(LauncherUi.Box(face, "Text", Top, new Vector2(0f, -248f), new Vector2(780f, 160f)), TextPrefix.Launcher, "creditsText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.UpperCenter);
-        var back = ui.Button(face, "BackButton", Bottom, new Vector2(0f, 40f), new Vector2(320f, 96f), ButtonStyle.Quiet, "backButton");
+        ui.Label(LauncherUi.Box(face, "Title", Top, new Vector2(0f, -144f), new Vector2(780f, 60f)), TextPrefix.Launcher, "creditsTitle", LauncherUi.HeadingSize, LauncherPalette.Plum, bold: true);
+        ui.Label(LauncherUi.Box(face, "Text", Top, new Vector2(0f, -212f), new Vector2(780f, 120f)), TextPrefix.Launcher, "creditsText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.UpperCenter);
+        ui.Label(LauncherUi.Box(face, "Makers", Top, new Vector2(0f, -340f), new Vector2(780f, 64f)), TextPrefix.Launcher, "creditsMakersText", CreditsNoteSize, LauncherPalette.Dusk, TextAnchor.UpperCenter);
+        ui.Label(LauncherUi.Box(face, "Font", Top, new Vector2(0f, -412f), new Vector2(780f, 64f)), TextPrefix.Launcher, "creditsFontText", CreditsNoteSize, LauncherPalette.Dusk, TextAnchor.UpperCenter);
+        var back = ui.Button(face, BackButton, Bottom, new Vector2(0f, 32f), new Vector2(320f, 96f), ButtonStyle.Quiet, "backButton");
         back.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickQRCodeGoBackButton)));
         return screen;
     }
@@ -68,8 +76,13 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         ui.Label(LauncherUi.Box(face, "Title", Top, new Vector2(0f, -34f), new Vector2(880f, 64f)), TextPrefix.Launcher, "arNoticeTitle", LauncherUi.HeadingSize, LauncherPalette.Orange, bold: true);
         ui.Label(LauncherUi.Box(face, "Text", Top, new Vector2(0f, -116f), new Vector2(860f, 200f)), TextPrefix.Launcher, "arNoticeText", LauncherUi.BodySize, LauncherPalette.Plum, TextAnchor.UpperCenter);
         screen._dontshowToggle = DontShowToggle(face);
-        var validate = ui.Button(face, LauncherObjectNames.ValidateButton, Bottom, new Vector2(0f, 40f), new Vector2(400f, 96f), ButtonStyle.Primary, "validateButton");
+        var validate = ui.Button(face, LauncherObjectNames.ValidateButton, Bottom, new Vector2(190f, 40f), new Vector2(400f, 96f), ButtonStyle.Primary, "validateButton");
         validate.OnClick.AddPersistentListener(new PersistentListener(screen._disclaimerScreen, nameof(DisclaimerScreen.OnValidationButtonClicked)));
+
+        // Going back drops the level start that waits for the notice.
+        var back = ui.Button(face, BackButton, Bottom, new Vector2(-220f, 40f), new Vector2(320f, 96f), ButtonStyle.Quiet, "backButton");
+        back.OnClick.AddPersistentListener(new PersistentListener(screen._disclaimerScreen, nameof(DisclaimerScreen.OnEverythingDone)));
+        back.OnClick.AddPersistentListener(new PersistentListener(switcher, nameof(LauncherUIManager.OnClickQRCodeGoBackButton)));
         return screen;
     }
 
@@ -92,14 +105,33 @@ public sealed class LauncherScreens(LauncherUi ui, Transform canvas, LauncherUIM
         var rect = LauncherUi.Fill(canvas, "BlockingMask");
         rect.SceneObject.SetActive(false);
         LauncherUi.Picture(rect, null, LauncherPalette.Shade with { A = 0.35f }, catchesTaps: true);
+        Spinner(rect);
         return rect.SceneObject.AddComponent<UIReferencesBlockingMaskScreen>();
+    }
+
+    /// <summary>A ring of cream dots in the middle of the mask; the pill's round ends make a square one a disc.</summary>
+    private void Spinner(RectTransform mask)
+    {
+        const int dots = 10;
+        const float radius = 40f;
+        var ring = LauncherUi.Box(mask, "Spinner", Center, Vector2.Zero, new Vector2(2f * radius));
+        var spinner = ring.SceneObject.AddComponent<LoadingSpinner>();
+        for (int i = 0; i < dots; i++)
+        {
+            float angle = MathF.PI * 0.5f - (2f * MathF.PI * i / dots);
+            var dot = LauncherUi.Box(ring, $"Dot{i:00}", Center, radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle)), new Vector2(16f));
+            spinner._dots.Add(LauncherUi.Picture(dot, ui.Art.Pill, LauncherPalette.Cream));
+        }
     }
 
     private T Screen<T>(string name, Zelvin.Engine.Rendering.Sprite backdrop, bool active, out RectTransform rect) where T : UIReferences, new()
     {
         rect = LauncherUi.Fill(canvas, name);
         rect.SceneObject.SetActive(active);
-        LauncherUi.Picture(rect, backdrop, Color.White, catchesTaps: true);
+        // The picture covers the window at its own proportions, so its sun stays round in any window.
+        var picture = LauncherUi.Node(rect, "Backdrop");
+        picture.SceneObject.AddComponent<CoverParentFitter>().AspectRatio = (float)MoorBackdrop.Width / MoorBackdrop.Height;
+        LauncherUi.Picture(picture, backdrop, Color.White, catchesTaps: true);
         return rect.SceneObject.AddComponent<T>();
     }
 

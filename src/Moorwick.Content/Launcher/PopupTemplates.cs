@@ -51,6 +51,9 @@ public sealed class PopupTemplates(LauncherUi ui)
         popup._downloadMarkersButton = ui.Button(face, LauncherObjectNames.MarkersButton, Bottom, new Vector2(0f, 160f), new Vector2(560f, 88f), ButtonStyle.Accent, "markersButton");
         popup._cancelButton = ui.Button(face, LauncherObjectNames.CancelButton, Bottom, new Vector2(-170f, 40f), ButtonSize, ButtonStyle.Quiet, "cancelButton");
         popup._acceptButton = ui.Button(face, LauncherObjectNames.AcceptButton, Bottom, new Vector2(170f, 40f), ButtonSize, ButtonStyle.Primary, "playButton");
+        var entry = root.AddComponent<PopupTeamNameEntry>();
+        entry._inputField = popup._teamNameInputField;
+        entry._acceptButton = popup._acceptButton;
         return popup;
     }
 
@@ -62,7 +65,7 @@ public sealed class PopupTemplates(LauncherUi ui)
         rect.SizeDelta = LauncherSceneRecipe.ReferenceResolution;
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = LauncherSceneRecipe.ReferenceResolution;
-        canvas.MatchWidthOrHeight = LauncherSceneRecipe.MatchWidthOrHeight;
+        canvas.ScreenMatch = CanvasScreenMatch.Expand;
         canvas.SortingOrder = SortingOrder;
         root.SetActive(false);
         LauncherUi.Shade(rect, "Shade");
@@ -85,6 +88,9 @@ public sealed class PopupTemplates(LauncherUi ui)
         field.CharacterLimit = 24;
         field.TextComponent = ui.Text(LauncherUi.Fill(rect, "Text", 24f), 32, LauncherPalette.Plum, TextAnchor.MiddleLeft);
         field.Placeholder = ui.Label(LauncherUi.Fill(rect, "Placeholder", 24f), TextPrefix.Launcher, "teamNamePlaceholder", 32, LauncherPalette.Plum.WithAlpha(0.45f), TextAnchor.MiddleLeft);
+        var caret = LauncherUi.Node(field.TextComponent.RectTransform, "Caret");
+        caret.SizeDelta = new Vector2(3f, -4f);
+        field.Caret = LauncherUi.Picture(caret, null, LauncherPalette.Orange);
         return field;
     }
 

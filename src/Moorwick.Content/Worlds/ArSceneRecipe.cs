@@ -50,6 +50,7 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
             DioramaBases.Build(world, card.Level, props, materials, $"{assetFolder}/Meshes", marker.Transform);
         }
 
+        WorldBackButton.Build(scene, assets, assetFolder);
         return scene;
     }
 
@@ -81,12 +82,12 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
     /// </summary>
     private void AddGround(Scene scene, RealityLayout layout, Material material)
     {
-        const float Margin = 0.1f;
-        const float PlaneSide = 10f;
-        float width = layout.cards.Max(c => c.position.X) - layout.cards.Min(c => c.position.X) + RealityLayout.CardSpacing + Margin;
-        float depth = layout.cards.Max(c => c.position.Z) - layout.cards.Min(c => c.position.Z) + RealityLayout.CardSpacing + Margin;
+        const float margin = 0.1f;
+        const float planeSide = 10f;
+        float width = layout.cards.Max(c => c.position.X) - layout.cards.Min(c => c.position.X) + RealityLayout.CardSpacing + margin;
+        float depth = layout.cards.Max(c => c.position.Z) - layout.cards.Min(c => c.position.Z) + RealityLayout.CardSpacing + margin;
         var environment = scene.CreateObject("Environment");
-        props.Prop("Ground", PrimitiveType.Plane, new Vector3(0f, 0.0005f, 0f), new Vector3(width / PlaneSide, 1f, depth / PlaneSide), material, environment.Transform);
+        props.Prop("Ground", PrimitiveType.Plane, new Vector3(0f, 0.0005f, 0f), new Vector3(width / planeSide, 1f, depth / planeSide), material, environment.Transform);
     }
 
     private void AddSun(Scene scene)

@@ -20,6 +20,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IWorldSystem, I
     {
     }
 
+    public SystemOrder Order => SystemOrder.AudioDevice;
+
     /// <summary>Opens the sound device; none when the machine has no usable one, and the game plays silently.</summary>
     public static RaylibAudioBackend? TryOpen()
     {

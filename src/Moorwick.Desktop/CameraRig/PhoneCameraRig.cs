@@ -5,13 +5,15 @@ namespace Moorwick.Desktop.CameraRig;
 
 /// <summary>
 /// The player's phone over the desk. It keeps its own pose, so the phone stays where it was when a scene
-/// loads, and puts it on the main camera every frame. Flights to a marker ease in and out.
+/// loads, and puts it on the main camera every frame. It moves only where the room lets it. Flights to a marker
+/// ease in and out.
 /// </summary>
 public sealed class PhoneCameraRig
 {
     public const float MoveSpeed = 0.6f;
     public const float FastFactor = 3f;
-    public const float LookDegreesPerPixel = 0.2f;
+    // A 180 px drag turns 18 degrees: from the seat the view stays on the desk and the floor, short of the wall.
+    public const float LookDegreesPerPixel = 0.1f;
     public const float ZoomStep = 0.08f;
     public const float FlightSeconds = 0.8f;
     public const float MaxPitch = 89f;
@@ -22,13 +24,17 @@ public sealed class PhoneCameraRig
     private float _flightTime = -1f;
 
     /// <param name="markerPose">The pose from which marker N (1 to 6) of the current world is seen well, if it exists.</param>
-    public PhoneCameraRig(CameraPose start, Func<int, CameraPose?> markerPose)
+    public PhoneCameraRig(CameraPose start, Func<int, CameraPose?> markerPose, RoomBounds room)
     {
         Pose = start;
         _markerPose = markerPose;
+        Room = room;
     }
 
     public CameraPose Pose { get; private set; }
+
+    /// <summary>Where the phone may go; the host replaces it when a scene lays a new desk.</summary>
+    public RoomBounds Room { get; set; }
 
     public bool IsFlying => _flightTime >= 0f;
 
@@ -56,7 +62,7 @@ public sealed class PhoneCameraRig
         var right = new Vector3(flatForward.Z, 0f, -flatForward.X);
         var offset = (right * input.Move.X * speed) + (flatForward * input.Move.Y * speed) + (Vector3.UnitY * input.Rise * speed)
             + (turned.Forward * input.Zoom * ZoomStep * (input.Fast ? FastFactor : 1f));
-        Pose = turned with { Position = turned.Position + offset };
+        Pose = turned with { Position = Room.Constrain(turned.Position, turned.Position + offset) };
     }
 
     /// <summary>Puts the phone at a pose at once, ending any flight.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Moorwick.Desktop.Cli;
 using Moorwick.Desktop.Reality;
 using Moorwick.Desktop.Reporting;
@@ -9,7 +10,6 @@ using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Input;
 using Zelvin.Engine.Logging;
-using Zelvin.Engine.Net;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Storage;
 using Zelvin.Engine.UI;
@@ -18,11 +18,15 @@ namespace Moorwick.Desktop.Hosting;
 
 /// <summary>
 /// Puts the game together for one run: folders, logs, the emulated device, the world and its scenes, then runs
-/// the frame loop in a window or headless until the game quits, the window closes, or Ctrl+C.
+/// the frame loop in a window or headless until the game quits, the window closes, Ctrl+C or SIGTERM.
 /// </summary>
 public sealed class DesktopApp
 {
-    public const float HeadlessFrameSeconds = 1f / 60f;
+    public const int NoDisplayExitCode = 1;
+    public const int DataFolderUnusableExitCode = 4;
+
+    /// <summary>Where marker sheets that no viewer could open are saved, under the persistent data folder.</summary>
+    public const string MarkersFolderName = "Markers";
 
     private readonly DesktopOptions _options;
     private volatile bool _interrupted;
@@ -40,14 +44,20 @@ public sealed class DesktopApp
     {
         _options = options;
         Folders = folders;
-        Device = new Device { Platform = options.Platform };
+        var opener = new MarkerSheetOpener(PlatformOpener.OpenAsync, Path.Combine(folders.PersistentDataFolder, MarkersFolderName));
+        Device = new Device(opener) { Platform = options.Platform };
         if (options.Language is { } language)
         {
             Device.SystemLanguage = language;
         }
 
         Device.SetScreenSize(options.WindowWidth, options.WindowHeight);
-        World = new World { Device = Device };
+
+        // The world becomes current only while it runs; the caller's stays current until then.
+        var callersWorld = World.Current;
+        World = new World { Device = Device, Folders = Folders };
+        World.AddSystem(opener);
+        World.Current = callersWorld;
         var packaged = new FolderAssetSource(Folders.PackagedDataFolder);
         World.Assets.Sources.Add(packaged);
         World.Scenes.Sources.Add(packaged);
@@ -80,33 +90,61 @@ public sealed class DesktopApp
     /// <summary>How long a script's wait holds before the run ends with exit code 3, in real seconds.</summary>
     public double ScriptWaitLimitSeconds { get; init; } = Scripting.ScriptPlayer.WaitLimitSeconds;
 
+    /// <summary>Runs the game until it ends; its world is the current one meanwhile, and the caller's again afterwards.</summary>
     public int Run()
     {
-        Directory.CreateDirectory(Folders.PersistentDataFolder);
-        using var console = new ConsoleSinkScope(new ConsoleLogSink());
+        if (!DataFolderCheck.IsUsable(Folders, out var unusable))
+        {
+            Console.Error.WriteLine(unusable);
+            return DataFolderUnusableExitCode;
+        }
+
+        // The GL library crashes the process on a display that does not answer, so ask before anything starts.
+        if (!_options.Headless && !DisplayProbe.CanOpenWindow(out var noDisplay))
+        {
+            Console.Error.WriteLine(noDisplay);
+            return NoDisplayExitCode;
+        }
+
+        var callersWorld = World.Current;
+        World.Current = World;
+        try
+        {
+            using var held = DataFolderGuard.Hold(Folders, out int refusal);
+            return refusal != 0 ? refusal : RunInWorld();
+        }
+        finally
+        {
+            World.Current = callersWorld;
+        }
+    }
+
+    private int RunInWorld()
+    {
+        using var console = new ConsoleSinkScope(new ConsoleLogSink(), World);
         using var file = new FileLogSink(Folders.LogFilePath);
-        Log.AddSink(file);
+        Log.AddSink(file, World);
         using var report = _options.ReportFile != null ? new ReportWriter(_options.ReportFile, World) : null;
         if (report != null)
         {
-            Log.AddSink(report);
+            Log.AddSink(report, World);
         }
 
         if (!TryLoadScript())
         {
-            return 2;
+            return DesktopCommandLine.UsageExitCode;
         }
 
-        Console.CancelKeyPress += OnCancel;
+        // Ctrl+C and a polite kill end the run the same way: the loop stops and everything closes in order.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
-            Device.Current = Device;
-            DataFolders.Current = Folders;
-            SettingsStore.Current = new SettingsStore(Folders.SettingsFilePath);
-            ContentCache.Current = new ContentCache(Path.Combine(Folders.CacheFolder, "bundles"));
+            World.Settings = new SettingsStore(Folders.SettingsFilePath);
+            World.ContentCache = new ContentCache(Path.Combine(Folders.CacheFolder, "bundles"));
             using var server = new ServerScope(_options.Server == null && UseEmbeddedServer ? EmbeddedContentServer.StartAsync(Folders.CacheFolder).GetAwaiter().GetResult() : null);
-            ContentServerAddress.Current = _options.Server ?? server.Host?.BaseAddress;
-            if (ContentServerAddress.Current == null)
+            World.ContentServer = _options.Server ?? server.Host?.BaseAddress;
+            if (World.ContentServer == null)
             {
                 Log.Warning("No content server: worlds can't be downloaded in this run.");
             }
@@ -117,8 +155,7 @@ public sealed class DesktopApp
         }
         finally
         {
-            Console.CancelKeyPress -= OnCancel;
-            World.DestroyAllObjects();
+            World.End();
             if (report != null)
             {
                 Log.RemoveSink(report);
@@ -149,31 +186,21 @@ public sealed class DesktopApp
             _ => Log.Error("A screenshot needs a window: run without --headless to take one."),
             key => Log.Info($"The {key} key belongs to the window; it does nothing with --headless."),
             Stop)) { WaitLimit = ScriptWaitLimitSeconds };
-        var pacer = new HeadlessPacer();
-        var network = NetworkAccess.For(World);
-        while (!ShouldStop())
+        var driver = new HeadlessDriver(World)
         {
-            script?.Feed();
-            World.Step(HeadlessFrameSeconds);
-            ReportFirstFrame();
-
-            // Requests take real time; racing game time ahead of them would make every load look seconds long.
-            pacer.AfterFrame(World.Time.RealTimeSinceStartup, _options.Realtime || network.PendingRequests > 0);
-        }
-
+            Pacing = _options.Realtime ? RealTimePacing.Always : RealTimePacing.WhileRequestsOut,
+            BeforeFrame = script == null ? null : script.Feed,
+            AfterFrame = ReportFirstFrame,
+        };
+        driver.RunUntil(ShouldStop);
         return _exitCode;
     }
 
     private int RunWindowed()
     {
-        if (!DesktopWindow.CanOpen(out var problem))
-        {
-            Console.Error.WriteLine(problem);
-            return 1;
-        }
-
         using var window = new DesktopWindow(_options, Path.GetDirectoryName(Folders.LogFilePath)!, Reality);
         using var recorder = _options.RecordFile != null ? new Scripting.ScriptRecorder(_options.RecordFile) : null;
+        using var windowInput = new RaylibInputFeed();
         World.AddSystem(window);
         using var audio = Audio.RaylibAudioBackend.TryOpen();
         if (audio != null)
@@ -196,7 +223,7 @@ public sealed class DesktopApp
                 screenshotTaken = true;
             }
 
-            string typed = RaylibInputFeed.Feed(events.Input);
+            string typed = windowInput.Feed(events.Input);
             if (recorder != null)
             {
                 float now = World.Time.Time;
@@ -264,18 +291,30 @@ public sealed class DesktopApp
         _interrupted = true;
     }
 
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    private void OnSignal(PosixSignalContext context)
     {
-        e.Cancel = true;
+        context.Cancel = true;
         _interrupted = true;
     }
 
     /// <summary>Stops the embedded content server when the run ends.</summary>
     private sealed class ServerScope(ContentServer.ContentServerHost? host) : IDisposable
     {
+        private static readonly TimeSpan BuildGrace = TimeSpan.FromSeconds(60);
+
         public ContentServer.ContentServerHost? Host { get; } = host;
 
-        public void Dispose() => Host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        public void Dispose()
+        {
+            if (Host == null)
+            {
+                return;
+            }
+
+            // A run that ends while the content builds lets the build finish, so the next start finds it ready.
+            Task.WhenAny(Host.ContentReady, Task.Delay(BuildGrace)).GetAwaiter().GetResult();
+            Host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 
     /// <summary>Adds a sink for the lifetime of a using block.</summary>
@@ -283,10 +322,10 @@ public sealed class DesktopApp
     {
         private readonly ILogSink _sink;
 
-        public ConsoleSinkScope(ILogSink sink)
+        public ConsoleSinkScope(ILogSink sink, World world)
         {
             _sink = sink;
-            Log.AddSink(sink);
+            Log.AddSink(sink, world);
         }
 
         public void Dispose() => Log.RemoveSink(_sink);

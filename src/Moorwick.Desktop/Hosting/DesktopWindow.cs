@@ -22,8 +22,10 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     private readonly RealityDirector? _reality;
     private readonly HostFonts _fonts;
     private readonly CanvasRenderer _canvases;
-    private string? _pendingScreenshot;
+    private readonly List<string> _pendingScreenshots = [];
     private bool _showControls;
+
+    public SystemOrder Order => SystemOrder.Render;
 
     /// <param name="uncapped">Draw as fast as possible, without vsync or the 60 fps cap; for measuring.</param>
     /// <param name="antiAliasing">How the 3D view's edges are smoothed; FXAA looks as good as 4× multisampling here at a fraction of its cost under software GL.</param>
@@ -51,16 +53,6 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
-    /// <summary>Whether a window can be opened here; if not, a one-line reason that suggests what to do.</summary>
-    public static bool CanOpen(out string problem)
-    {
-        bool hasDisplay = !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        problem = hasDisplay ? "" : "No display to open a window on: run with --headless, or under Xvfb (xvfb-run -a dotnet run --project src/Moorwick.Desktop).";
-        return hasDisplay;
-    }
-
     /// <summary>Acts on one of the window's own keys as if it was pressed: F1 controls, F11 fullscreen, F12 screenshot.</summary>
     public void PressHostKey(string name)
     {
@@ -73,7 +65,7 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
                 ToggleFullscreen();
                 break;
             case "F12":
-                _pendingScreenshot = Path.Combine(_screenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                RequestScreenshot(Path.Combine(_screenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 break;
         }
     }
@@ -90,8 +82,8 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
         set => _showControls = value;
     }
 
-    /// <summary>Saves the next drawn frame as a PNG file.</summary>
-    public void RequestScreenshot(string path) => _pendingScreenshot = path;
+    /// <summary>Saves the next drawn frame as a PNG file; every request made before the frame is drawn is saved.</summary>
+    public void RequestScreenshot(string path) => _pendingScreenshots.Add(path);
 
     public void BeginFrame(World world)
     {
@@ -127,11 +119,12 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
             ControlsOverlay.Draw(_fonts, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
-        if (_pendingScreenshot != null)
+        foreach (var path in _pendingScreenshots)
         {
-            SaveScreenshot(_pendingScreenshot);
-            _pendingScreenshot = null;
+            SaveScreenshot(path);
         }
+
+        _pendingScreenshots.Clear();
 
         Raylib.EndDrawing();
     }

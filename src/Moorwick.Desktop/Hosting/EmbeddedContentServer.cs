@@ -5,20 +5,21 @@ using Zelvin.Engine.Logging;
 namespace Moorwick.Desktop.Hosting;
 
 /// <summary>
-/// The local content server of a one-command start: the content root is built into the cache folder when it is
-/// missing or was built by another version of the recipes, then served on a free loopback port.
+/// The local content server of a one-command start. It listens at once, so the window opens without waiting, and
+/// holds content requests while the content root is (re)built in the background into the cache folder, when it is
+/// missing or was built by another version of the recipes. The launcher's splash covers the build.
 /// </summary>
 internal static class EmbeddedContentServer
 {
     private const string StampFile = ".built-by";
 
-    /// <summary>Builds what is needed and starts the server; none (logged) when that fails, and the game runs without one.</summary>
+    /// <summary>Starts the server and the build; none (logged) when the server can't start, and the game runs without one.</summary>
     public static async Task<ContentServerHost?> StartAsync(string cacheFolder)
     {
         var root = Path.Combine(cacheFolder, "content-root");
         try
         {
-            EnsureBuilt(root);
+            Directory.CreateDirectory(root);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -26,13 +27,27 @@ internal static class EmbeddedContentServer
             return null;
         }
 
-        var host = await ContentServerHost.StartAsync(new ContentServerOptions { RootPath = root }).ConfigureAwait(false);
+        var built = Task.Run(() => BuildLogged(root));
+        var host = await ContentServerHost.StartAsync(new ContentServerOptions { RootPath = root, ContentReady = built }).ConfigureAwait(false);
         if (host != null)
         {
             Log.Info($"Local content server on {host.BaseAddress} serving {root}");
         }
 
         return host;
+    }
+
+    private static void BuildLogged(string root)
+    {
+        try
+        {
+            EnsureBuilt(root);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The local content couldn't be built in {root}: {exception.Message}");
+            throw;
+        }
     }
 
     private static void EnsureBuilt(string root)
@@ -54,11 +69,7 @@ internal static class EmbeddedContentServer
         Log.Info($"Building the local content into {root}…");
         ContentRootBuilder.Build(fresh);
         File.WriteAllText(Path.Combine(fresh, StampFile), version);
-        if (Directory.Exists(root))
-        {
-            Directory.Delete(root, recursive: true);
-        }
-
+        Directory.Delete(root, recursive: true);
         Directory.Move(fresh, root);
     }
 }

@@ -6,7 +6,7 @@ using Zelvin.Engine.Input;
 namespace Moorwick.Desktop.Hosting;
 
 /// <summary>Hands the window's mouse (the finger) and keyboard to the engine's input, with y flipped so the origin is at the bottom left.</summary>
-internal static class RaylibInputFeed
+internal sealed class RaylibInputFeed : IDisposable
 {
     private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
     [
@@ -16,12 +16,23 @@ internal static class RaylibInputFeed
         (KeyboardKey.Up, Key.UpArrow), (KeyboardKey.Down, Key.DownArrow), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
     ];
 
+    private readonly PointerFeed _pointer = new();
+    private readonly XRawButtonWatcher? _rawButtons = XRawButtonWatcher.TryOpen();
+
     /// <summary>Feeds this frame's window input; returns the text typed, for the recorder.</summary>
-    public static string Feed(InputState input)
+    public string Feed(InputState input)
     {
         var mouse = Raylib.GetMousePosition();
-        input.MovePointer(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
-        input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+        var (pressed, released) = _rawButtons?.Drain() ?? (false, false);
+
+        // The server reports every press; only those over the window are the finger's.
+        bool onWindow = Raylib.IsCursorOnScreen();
+        var button = new ButtonObservation(
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left),
+            pressed && onWindow,
+            released && onWindow);
+        _pointer.Feed(input, new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y), button);
         foreach (var (raylibKey, key) in Keys)
         {
             if (Raylib.IsKeyPressed(raylibKey))
@@ -48,4 +59,6 @@ internal static class RaylibInputFeed
 
         return typed.ToString();
     }
+
+    public void Dispose() => _rawButtons?.Dispose();
 }

@@ -17,11 +17,13 @@ public sealed class RealityDirector : IWorldSystem
     private readonly World _world;
     private readonly ImageRecognizer _recognizer;
 
+    public SystemOrder Order => SystemOrder.Reality;
+
     public RealityDirector(World world)
     {
         _world = world;
         Layout = RealityLayout.Desk();
-        Rig = new PhoneCameraRig(MarkerViewpoints.Overview(Layout), n => MarkerViewpoints.ForCard(Layout, n));
+        Rig = new PhoneCameraRig(MarkerViewpoints.Overview(Layout), n => MarkerViewpoints.ForCard(Layout, n), RoomBounds.For(Layout));
         _recognizer = new ImageRecognizer(Layout);
         world.AddSystem(this);
         world.AddSystem(_recognizer);
@@ -67,6 +69,7 @@ public sealed class RealityDirector : IWorldSystem
         }
 
         Layout = layout;
+        Rig.Room = RoomBounds.For(layout);
         Backdrop = new RealityBackdrop(layout, name => MarkerImage(trackers, name));
     }
 

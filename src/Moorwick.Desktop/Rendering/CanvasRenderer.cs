@@ -126,7 +126,7 @@ internal sealed class CanvasRenderer(HostFonts fonts, Func<Zelvin.Engine.Renderi
         float scale = ScaleOf(text.RectTransform);
         float size = text.FontSize * scale;
         float lineHeight = text.LineHeight * scale;
-        var font = fonts.For(text.Font);
+        var font = fonts.For(text.Font, size);
         float blockTop = box.Y + ((box.Height - (lineHeight * lines.Count)) * text.Alignment.FractionFromTop());
 
         // Centre the glyphs in their line box, as the layout measured it.

@@ -12,12 +12,14 @@ namespace Zelvin;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
+    private static readonly SingletonSlot<GameManager> Slot = new();
+
     public const string LauncherSceneName = "Launcher";
     public const string TutorialSceneName = "Tuto";
 
     private bool _isLanguageManagerInitialized;
 
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance => Slot.Current;
 
     public PlayerData PlayerData { get; set; } = null!;
 
@@ -45,7 +47,7 @@ public sealed class GameManager : Behaviour
 
     public void LoadSceneTutorial() => World!.Scenes.LoadScene(TutorialSceneName);
 
-    public static void QuitGame() => (World.Current?.Device ?? Device.Current).Quit();
+    public static void QuitGame() => Device.Current.Quit();
 
     /// <summary>Completion handler of the first language load.</summary>
     public void OnLanguageManagerInitialized(bool result)
@@ -81,13 +83,11 @@ public sealed class GameManager : Behaviour
     /// </summary>
     protected override void Wake()
     {
-        if (Instance.IsLive() && Instance != this)
+        if (!Slot.Claim(this, persistent: true))
         {
-            Destroy(SceneObject);
             return;
         }
 
-        Instance = this;
         PlayerData = new PlayerData();
         if (LanguageManager.Instance.IsLive())
         {
@@ -97,8 +97,6 @@ public sealed class GameManager : Behaviour
         {
             Log.Error("[ERROR] GameManager.Wake: No language manager woke before the application manager; no language is loaded.", this);
         }
-
-        World!.MarkPersistent(SceneObject);
     }
 
     protected override void OnEnabled()
@@ -117,11 +115,5 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 }

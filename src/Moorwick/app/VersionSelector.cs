@@ -10,6 +10,8 @@ namespace Zelvin;
 /// </summary>
 public sealed class VersionSelector : Behaviour
 {
+    private static readonly SingletonSlot<VersionSelector> Slot = new();
+
     [Serialized] internal Game _game = Game.Moorwick;
     [Serialized] internal Target _target = Target.Production;
 
@@ -26,7 +28,7 @@ public sealed class VersionSelector : Behaviour
         Development = 1,
     }
 
-    public static VersionSelector? Instance { get; private set; }
+    public static VersionSelector? Instance => Slot.Current;
 
     public Game GetGame() => _game;
 
@@ -46,23 +48,7 @@ public sealed class VersionSelector : Behaviour
     };
 
     /// <summary>Runs when the scene wakes the selector: the first one stays for the whole run, later copies remove themselves.</summary>
-    protected override void Wake()
-    {
-        if (Instance.IsLive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
+    protected override void Wake() => Slot.Claim(this, persistent: true);
 
-        Instance = this;
-        World!.MarkPersistent(SceneObject);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 }

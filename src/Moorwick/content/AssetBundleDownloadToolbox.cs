@@ -18,27 +18,36 @@ public static class AssetBundleDownloadToolbox
     /// <summary>Time-out in seconds of every request of the toolbox.</summary>
     public static int Timeout { get; set; } = 300;
 
-    /// <summary>Starts a download of <paramref name="url"/> into an in-memory buffer on <paramref name="caller"/>.</summary>
-    public static ResumableTask DownloadBuffer(string url, Behaviour caller, Action<float>? progressCallback, Action<BufferReceiver>? downloadCallback)
+    /// <summary>Seconds without a byte received before a request of the toolbox gives up.</summary>
+    public static int IdleTimeout { get; set; } = 30;
+
+    /// <summary>
+    /// Starts a download of <paramref name="url"/> into an in-memory buffer on <paramref name="caller"/>; an answer
+    /// longer than <paramref name="maxBytes"/> fails the download once that much has arrived.
+    /// </summary>
+    public static ResumableTask DownloadBuffer(string url, Behaviour caller, Action<float>? progressCallback, Action<BufferReceiver>? downloadCallback, long maxBytes = BufferReceiver.DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(caller);
-        return caller.StartTask(BufferDownloadTask(url, caller, progressCallback, downloadCallback));
+        return caller.StartTask(BufferDownloadTask(url, caller, progressCallback, downloadCallback, maxBytes));
     }
 
-    /// <summary>Starts a download of the bundle at <paramref name="url"/>, taken from the content cache when it holds that version.</summary>
-    public static ResumableTask DownloadAssetBundle(string url, VersionHash hash, uint crc, Behaviour caller, Action<float>? progressCallback, Action<AssetBundleReceiver>? downloadCallback)
+    /// <summary>
+    /// Starts a download of the bundle at <paramref name="url"/>, taken from the content cache when it holds that
+    /// version. With a <paramref name="bundleName"/>, a bundle whose header names another bundle is refused.
+    /// </summary>
+    public static ResumableTask DownloadAssetBundle(string url, VersionHash hash, uint crc, Behaviour caller, Action<float>? progressCallback, Action<AssetBundleReceiver>? downloadCallback, string? bundleName = null)
     {
         ArgumentNullException.ThrowIfNull(caller);
-        return caller.StartTask(BundleDownloadTask(url, hash, crc, caller, progressCallback, downloadCallback));
+        return caller.StartTask(BundleDownloadTask(new AssetBundleReceiver(url, hash, crc, bundleName: bundleName), caller, progressCallback, downloadCallback));
     }
 
-    private static IEnumerator BufferDownloadTask(string url, Behaviour caller, Action<float>? progressCallback, Action<BufferReceiver>? downloadCallback)
+    private static IEnumerator BufferDownloadTask(string url, Behaviour caller, Action<float>? progressCallback, Action<BufferReceiver>? downloadCallback, long maxBytes)
     {
         yield return null;
-        yield return DataDownloadTask(new BufferReceiver(), url, caller, progressCallback, downloadCallback);
+        yield return DataDownloadTask(new BufferReceiver(maxBytes), url, caller, progressCallback, downloadCallback);
     }
 
-    private static IEnumerator BundleDownloadTask(string url, VersionHash hash, uint crc, Behaviour caller, Action<float>? progressCallback, Action<AssetBundleReceiver>? downloadCallback)
+    private static IEnumerator BundleDownloadTask(AssetBundleReceiver receiver, Behaviour caller, Action<float>? progressCallback, Action<AssetBundleReceiver>? downloadCallback)
     {
         yield return null;
         while (ContentCache.Current is { IsReady: false })
@@ -46,7 +55,7 @@ public static class AssetBundleDownloadToolbox
             yield return null;
         }
 
-        yield return DataDownloadTask(new AssetBundleReceiver(url, hash, crc), url, caller, progressCallback, downloadCallback);
+        yield return DataDownloadTask(receiver, receiver.Url, caller, progressCallback, downloadCallback);
     }
 
     private static IEnumerator DataDownloadTask<TReceiver>(TReceiver receiver, string url, Behaviour caller, Action<float>? progressCallback, Action<TReceiver>? downloadCallback)
@@ -55,6 +64,7 @@ public static class AssetBundleDownloadToolbox
         yield return null;
         using var request = WebRequest.Get(url, receiver);
         request.TimeoutSeconds = Timeout;
+        request.IdleTimeoutSeconds = IdleTimeout;
         request.Send(caller.World);
         progressCallback?.Invoke(request.Progress);
         yield return null;

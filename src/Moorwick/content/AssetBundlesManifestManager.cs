@@ -16,8 +16,13 @@ namespace Zelvin;
 /// </summary>
 public sealed class AssetBundlesManifestManager : Behaviour, IContentManifestService
 {
+    private static readonly SingletonSlot<AssetBundlesManifestManager> Slot = new();
+
     /// <summary>File name of the on-disk manifest copy in the persistent data folder.</summary>
     public const string ManifestFileName = "manifest";
+
+    /// <summary>The largest disk copy that is read; a fetched manifest within the bundle limits writes far less.</summary>
+    public const long MaxManifestCopyBytes = 64L * 1024 * 1024;
 
     /// <summary>The tag of the manager's scene object.</summary>
     public const string ObjectTag = "ManifestManager";
@@ -27,7 +32,7 @@ public sealed class AssetBundlesManifestManager : Behaviour, IContentManifestSer
     private string _targetName = "";
     private bool _isLoadingManifest;
 
-    public static AssetBundlesManifestManager? Instance { get; private set; }
+    public static AssetBundlesManifestManager? Instance => Slot.Current;
 
     /// <summary>The content server's base address followed by "apps/".</summary>
     public static string ServerURL => (ContentServerAddress.Current?.AbsoluteUri ?? "") + "apps/";
@@ -128,25 +133,9 @@ public sealed class AssetBundlesManifestManager : Behaviour, IContentManifestSer
     }
 
     /// <summary>Runs when the scene wakes the manager: the first one stays for the whole run, later copies remove themselves.</summary>
-    protected override void Wake()
-    {
-        if (Instance.IsLive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
+    protected override void Wake() => Slot.Claim(this, persistent: true);
 
-        Instance = this;
-        World!.MarkPersistent(SceneObject);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private static void Unload(AssetBundleData record, bool unloadAllLoadedObjects)
     {
@@ -174,33 +163,45 @@ public sealed class AssetBundlesManifestManager : Behaviour, IContentManifestSer
         return map;
     }
 
-    private static void SaveManifestToDisk(AssetBundleManifest manifest)
+    /// <summary>Writes the copy through a temporary file of its own; a failure is logged and the fetched manifest kept (the copy stays as it was).</summary>
+    private void SaveManifestToDisk(AssetBundleManifest manifest)
     {
-        AssetBundleDataWrapper[] entries = [.. manifest.GetAllAssetBundles().Select(name => new AssetBundleDataWrapper { AssetBundleName = name, Data = RecordFor(manifest, name) })];
-        byte[] bytes;
+        var path = ManifestFilePath;
+        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            bytes = JsonSerializer.SerializeToUtf8Bytes(entries);
+            AssetBundleDataWrapper[] entries = [.. manifest.GetAllAssetBundles().Select(name => new AssetBundleDataWrapper { AssetBundleName = name, Data = RecordFor(manifest, name) })];
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(entries);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(temporary, bytes);
+            File.Move(temporary, path, overwrite: true);
         }
-        catch (NotSupportedException exception)
+        catch (Exception exception)
         {
-            Log.Error($"[ERROR] AssetBundlesManifestManager.SaveManifestToDisk: Couldn't save manifest to disk.\n{exception.Message}\n\n{exception.StackTrace}");
-            throw;
+            Log.Error($"[ERROR] AssetBundlesManifestManager.SaveManifestToDisk: Couldn't save manifest to disk.\n{exception.Message}\n\n{exception.StackTrace}", this);
+            DeleteQuietly(temporary);
         }
-
-        var path = ManifestFilePath;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, path, overwrite: true);
     }
 
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[WARNING] AssetBundlesManifestManager.SaveManifestToDisk: Couldn't remove '{path}': {exception.Message}");
+        }
+    }
+
+    /// <summary>Reads the copy and checks it as a fetched manifest is checked; any fault makes it unreadable.</summary>
     private static Dictionary<string, AssetBundleData> LoadManifestFromDisk()
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(ManifestFilePath);
+            bytes = ReadBounded(ManifestFilePath);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -208,10 +209,16 @@ public sealed class AssetBundlesManifestManager : Behaviour, IContentManifestSer
             throw;
         }
 
-        JsonDocument document;
+        AssetBundleDataWrapper?[] entries;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Array)
+            {
+                throw new InvalidDataException("The manifest copy on disk is not an array of bundle entries.");
+            }
+
+            entries = document.RootElement.Deserialize<AssetBundleDataWrapper?[]>() ?? [];
         }
         catch (JsonException exception)
         {
@@ -219,38 +226,52 @@ public sealed class AssetBundlesManifestManager : Behaviour, IContentManifestSer
             throw;
         }
 
-        using (document)
+        return CheckedRecords(entries);
+    }
+
+    private static byte[] ReadBounded(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (file.Length > MaxManifestCopyBytes)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Array)
-            {
-                throw new InvalidDataException("The manifest copy on disk is not an array of bundle entries.");
-            }
-
-            var map = new Dictionary<string, AssetBundleData>(StringComparer.Ordinal);
-            foreach (var entry in document.RootElement.Deserialize<AssetBundleDataWrapper?[]>() ?? [])
-            {
-                if (entry is not { AssetBundleName.Length: > 0, Data: { Dependencies: not null, Hash: not null } data })
-                {
-                    throw new InvalidDataException("The manifest copy on disk holds an entry without a bundle name or data.");
-                }
-
-                map[entry.AssetBundleName] = data;
-            }
-
-            return map;
+            throw new InvalidDataException($"The manifest copy on disk is {file.Length} bytes long; at most {MaxManifestCopyBytes} are read.");
         }
+
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static Dictionary<string, AssetBundleData> CheckedRecords(AssetBundleDataWrapper?[] entries)
+    {
+        foreach (var entry in entries)
+        {
+            if (entry is not { Data: { Dependencies: not null, Hash: not null } })
+            {
+                throw new InvalidDataException("The manifest copy on disk holds an entry without bundle data.");
+            }
+        }
+
+        BundleDependencyGraph.Check([.. entries.Select(e => e!.AssetBundleName)], [.. entries.Select(e => e!.Data!.Dependencies)]);
+        var map = new Dictionary<string, AssetBundleData>(entries.Length, StringComparer.Ordinal);
+        foreach (var entry in entries)
+        {
+            map[entry!.AssetBundleName] = entry.Data!;
+        }
+
+        return map;
     }
 
     private IEnumerator InitializeGameManifestTask(Action<bool>? onInitialized)
     {
         var downloader = new AssetBundlesManifestDownloader(this, ManifestURL, ManifestControlFileURL);
         downloader.Download();
-        while (!downloader.IsDone)
+        while (!downloader.IsDone && downloader.CurrentJob is { IsRunning: true })
         {
             yield return null;
         }
 
-        var map = TryBuildManifest(downloader.Manifest);
+        var map = TryBuildManifest(downloader.IsDone ? downloader.Manifest : null);
         if (map != null)
         {
             Manifest = map;
@@ -261,21 +282,30 @@ public sealed class AssetBundlesManifestManager : Behaviour, IContentManifestSer
         onInitialized?.Invoke(map != null);
     }
 
-    /// <summary>The manifest from the fetched bundle manifest, saved to disk, or else from the disk copy; none after any failure, which is logged.</summary>
+    /// <summary>
+    /// The manifest from the fetched bundle manifest (its copy saved on the way) or, when the fetch brought none or
+    /// an empty one, from the disk copy; none after any failure, which is logged. An empty manifest is a failure.
+    /// </summary>
     private Dictionary<string, AssetBundleData>? TryBuildManifest(AssetBundleManifest? fetched)
     {
         try
         {
-            if (fetched == null)
+            if (fetched is { Bundles.Count: > 0 })
             {
-                return LoadManifestFromDisk();
+                var fetchedMap = FromBundleManifest(fetched);
+                SaveManifestToDisk(fetched);
+                return fetchedMap;
             }
 
-            var map = FromBundleManifest(fetched);
-            SaveManifestToDisk(fetched);
-            return map;
+            if (fetched != null)
+            {
+                Log.Warning("[WARNING] AssetBundlesManifestManager.InitializeGameManifestCoroutine: The fetched manifest lists no bundles; the copy on disk is used.", this);
+            }
+
+            var map = LoadManifestFromDisk();
+            return map.Count > 0 ? map : throw new InvalidDataException("The manifest copy on disk lists no bundles.");
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException)
+        catch (Exception exception)
         {
             Log.Error($"[ERROR] AssetBundlesManifestManager.InitializeGameManifestCoroutine: Couldn't fetch manifest file.\n{exception.Message}\n\n{exception.StackTrace}", this);
             Log.Error("TODO: Internal error, couldn't initialize manifest manager.", this);

@@ -17,7 +17,7 @@ public static class InternetCheck
     /// <summary>Time-out of the probe request in seconds.</summary>
     public const int TimeoutSeconds = 5;
 
-    // Any answer this long can't be the expected one, so its content isn't looked at.
+    // Any answer this long can't be the expected one, so it isn't even read in full.
     private const int MaxAnswerLength = 32;
 
     /// <summary>Outcome of the last finished probe; false until one succeeds.</summary>
@@ -42,7 +42,8 @@ public static class InternetCheck
             yield break;
         }
 
-        using var request = WebRequest.Get(TestUri);
+        // Reading stops at the first byte past what the expected answer could be.
+        using var request = WebRequest.Get(TestUri, new BufferReceiver(MaxAnswerLength - 1));
         request.TimeoutSeconds = TimeoutSeconds;
         yield return request.Send(world);
         Finish(Classify(request), callback);
@@ -56,11 +57,6 @@ public static class InternetCheck
         }
 
         var answer = (BufferReceiver)request.Receiver;
-        if (answer.Data.Length >= MaxAnswerLength)
-        {
-            return InternetCheckResult.NotConnected;
-        }
-
         return string.Equals(answer.Text, ExpectedAnswer, StringComparison.Ordinal) ? InternetCheckResult.Connected : InternetCheckResult.NotConnected;
     }
 

@@ -1,4 +1,5 @@
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Net;
 using Zelvin.Engine.Serialization;
 
 namespace Zelvin;
@@ -19,10 +20,10 @@ public abstract class LevelLoader : Behaviour
     public event Action<LevelStartData>? LevelFinishedLoading;
 
     /// <summary>
-    /// Raised when a download of <see cref="LoadLevelInMemory"/> failed: that fetch has ended without calling back,
-    /// and whatever did arrive stays in the content cache.
+    /// Raised with what went wrong when a download of <see cref="LoadLevelInMemory"/> failed: that fetch has ended
+    /// without calling back, and whatever did arrive stays in the content cache.
     /// </summary>
-    public event Action? LevelDownloadFailed;
+    public event Action<DownloadFailure>? LevelDownloadFailed;
 
     public string LevelId => _levelId;
 
@@ -43,7 +44,7 @@ public abstract class LevelLoader : Behaviour
 
     public virtual void OnLevelStartCallback(LevelStartData result) => LevelFinishedLoading?.Invoke(result);
 
-    protected void OnLevelDownloadFailed() => LevelDownloadFailed?.Invoke();
+    protected void OnLevelDownloadFailed(DownloadFailure failure) => LevelDownloadFailed?.Invoke(failure);
 
     public virtual void HandleOnStartLevelResult(LevelStartResult status) => OnLevelStartCallback(new LevelStartData { result = status });
 }

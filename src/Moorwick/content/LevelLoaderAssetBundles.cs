@@ -101,6 +101,11 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
         {
             Log.Error($"[ERROR] GameAssetsManager.BuildSceneBundleDependenciesList: Tried to fetch dependencies of an unknown asset bundle.\n{exception.Message}", this);
         }
+        catch (InvalidDataException exception)
+        {
+            Log.Error($"[ERROR] GameAssetsManager.BuildSceneBundleDependenciesList: The manifest's dependencies can't be walked.\n{exception.Message}", this);
+            list.Clear();
+        }
 
         _levelAssetBundles ??= new LoadableItems();
         _levelAssetBundles.OverWriteAssetsList([.. list]);
@@ -113,22 +118,48 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
     /// <summary>Runs on the loader's first frame: a fresh, empty bundle list.</summary>
     protected override void FirstFrame() => _levelAssetBundles = new LoadableItems();
 
+    /// <summary>
+    /// Appends every bundle <paramref name="bundle"/> needs, each after the bundles it needs and none twice. The walk
+    /// keeps its own stack and expands each bundle once, since a record's list is complete already.
+    /// </summary>
     private static void BuildBundleDependenciesList(Dictionary<string, AssetBundleData> manifest, string bundle, List<string> list)
     {
-        if (!manifest.TryGetValue(bundle, out var record))
+        var listed = new HashSet<string>(list, StringComparer.Ordinal);
+        var onPath = new HashSet<string>(StringComparer.Ordinal) { bundle };
+        var path = new Stack<(string Name, string[] Dependencies, int Next)>();
+        path.Push((bundle, RecordOf(manifest, bundle).Dependencies, 0));
+        while (path.TryPop(out var step))
         {
-            throw new ArgumentOutOfRangeException(string.Format(CultureInfo.InvariantCulture, "[ERROR] GameAssetsManager.BuildBundleDependenciesList: Couldn't find bundle {0} in game manifest", bundle), innerException: null);
-        }
-
-        foreach (var dependency in record.Dependencies)
-        {
-            BuildBundleDependenciesList(manifest, dependency, list);
-            if (!list.Contains(dependency))
+            if (step.Next < step.Dependencies.Length)
             {
-                list.Add(dependency);
+                path.Push(step with { Next = step.Next + 1 });
+                var dependency = step.Dependencies[step.Next];
+                if (listed.Contains(dependency))
+                {
+                    continue;
+                }
+
+                if (!onPath.Add(dependency) || path.Count > BundleDependencyGraph.MaxDepth)
+                {
+                    throw new InvalidDataException($"The dependencies of {bundle} loop or run deeper than {BundleDependencyGraph.MaxDepth} through {dependency}.");
+                }
+
+                path.Push((dependency, RecordOf(manifest, dependency).Dependencies, 0));
+                continue;
+            }
+
+            onPath.Remove(step.Name);
+            if (path.Count > 0 && listed.Add(step.Name))
+            {
+                list.Add(step.Name);
             }
         }
     }
+
+    private static AssetBundleData RecordOf(Dictionary<string, AssetBundleData> manifest, string bundle) =>
+        manifest.TryGetValue(bundle, out var record)
+            ? record
+            : throw new ArgumentOutOfRangeException(string.Format(CultureInfo.InvariantCulture, "[ERROR] GameAssetsManager.BuildBundleDependenciesList: Couldn't find bundle {0} in game manifest", bundle), innerException: null);
 
     private static AssetBundlesManifestManager CreateManifestManager()
     {
@@ -180,52 +211,60 @@ public sealed class LevelLoaderAssetBundles : LevelLoader
             // A record without a readable hash can't be found in the cache, so the bundle is always fetched.
             var version = VersionHash.TryParse(record.Hash, out var parsed) ? parsed : default;
             var url = manager.AssetBundleURL(name);
-            bool failed = false;
+            var failure = DownloadFailure.None;
             var download = AssetBundleDownloadToolbox.DownloadAssetBundle(
                 url,
                 version,
                 0,
                 this,
                 progress => _levelAssetBundles!.UpdateProgress(name, progress),
-                receiver => failed = !OnDownloadEndedAssetBundle(receiver));
+                receiver => failure = OnDownloadEndedAssetBundle(name, receiver),
+                bundleName: name);
             yield return download;
             yield return null;
-            if (failed)
+            if (failure != DownloadFailure.None)
             {
-                EndFailedFetch();
+                EndFailedFetch(failure);
                 yield break;
             }
         }
+
+        // Every download ended well, yet a record the wait needs may still be empty; the wait must not outlast the fetch.
+        if (_fetchWaitTask != null && manager?.Manifest is { } filled && (_levelAssetBundles?.Items ?? []).Any(n => filled.TryGetValue(n, out var r) && r.Data == null))
+        {
+            Log.Error($"[ERROR] AssetBundlesManager.OnDownloadEndedAssetBundle: The fetch of level {_levelId} ended without every bundle in memory.", this);
+            EndFailedFetch(DownloadFailure.Rejected);
+        }
     }
 
-    /// <summary>Files an arrived bundle in its manifest record; false, logged, when nothing usable arrived.</summary>
-    private bool OnDownloadEndedAssetBundle(AssetBundleReceiver? receiver)
+    /// <summary>Files an arrived bundle in its manifest record; what went wrong, logged, when nothing usable arrived.</summary>
+    private DownloadFailure OnDownloadEndedAssetBundle(string name, AssetBundleReceiver? receiver)
     {
         if (receiver == null)
         {
             Log.Error("[ERROR] AssetBundlesManager.OnDownloadEndedAssetBundle: No data downloaded!", this);
-            return false;
+            return DownloadFailure.Network;
         }
 
         if (receiver.Bundle is not { } bundle)
         {
             Log.Error("[ERROR] AssetBundlesManager.OnDownloadEndedAssetBundle: Invalid file type!", this);
-            return false;
+            return receiver.Failure == DownloadFailure.None ? DownloadFailure.Rejected : receiver.Failure;
         }
 
-        if (_manifestManager?.Manifest is { } manifest && manifest.TryGetValue(bundle.Name, out var record))
+        if (_manifestManager?.Manifest is { } manifest && manifest.TryGetValue(name, out var record))
         {
             record.Data = bundle;
         }
 
-        return true;
+        return DownloadFailure.None;
     }
 
-    private void EndFailedFetch()
+    private void EndFailedFetch(DownloadFailure failure)
     {
         StopTask(_fetchWaitTask);
         _fetchWaitTask = null;
-        OnLevelDownloadFailed();
+        OnLevelDownloadFailed(failure);
     }
 
     private IEnumerator WaitForAssetBundlesTask(OnLevelLoad? callback)

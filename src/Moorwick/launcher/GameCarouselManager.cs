@@ -31,6 +31,9 @@ public sealed class GameCarouselManager : Behaviour
     [Serialized] internal ToggleGroup? _pagesBulletButtonsGroup;
     [Serialized] internal int _gamesPerPages = 4;
 
+    /// <summary>The widgets that page the carousel, such as arrows: shown only while there is more than one page.</summary>
+    [Serialized] internal List<SceneObject> _pageTurners = [];
+
     private float _gamesPagesWidth;
     private float _positionOffset;
     private int _currentPageIndex;
@@ -429,6 +432,11 @@ public sealed class GameCarouselManager : Behaviour
             games[i].SceneObject.SetActive(true);
         }
 
+        foreach (var turner in _pageTurners)
+        {
+            turner?.SetActive(_gamesPages.Count > 1);
+        }
+
         if (FetchPagesButtons(_gamePagesCount) != null)
         {
             _changePageTask = null;
@@ -469,9 +477,20 @@ public sealed class GameCarouselManager : Behaviour
 
     private void SwitchOnBullet(int pageIndex)
     {
-        if (pageIndex >= 0 && pageIndex < _pagesBulletButtons.Count && _pagesBulletButtons[pageIndex].IsLive())
+        if (pageIndex < 0 || pageIndex >= _pagesBulletButtons.Count || !_pagesBulletButtons[pageIndex].IsLive())
         {
-            _pagesBulletButtons[pageIndex].IsOn = true;
+            return;
+        }
+
+        _pagesBulletButtons[pageIndex].IsOn = true;
+
+        // A hidden group keeps no rule, and a slide goes on while the hub is hidden: switch the others off as it would.
+        for (int i = 0; i < _pagesBulletButtons.Count; i++)
+        {
+            if (i != pageIndex && _pagesBulletButtons[i].IsLive())
+            {
+                _pagesBulletButtons[i].IsOn = false;
+            }
         }
     }
 }

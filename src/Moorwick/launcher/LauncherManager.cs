@@ -14,12 +14,14 @@ namespace Zelvin;
 /// </summary>
 public sealed class LauncherManager : Behaviour
 {
+    private static readonly SingletonSlot<LauncherManager> Slot = new();
+
     [Serialized] internal float _minSplashScreenDisplayTime = 4f;
 
     private SceneObject[]? _levelButtons;
     private ResumableTask? _splashTimer;
 
-    public static LauncherManager? Instance { get; private set; }
+    public static LauncherManager? Instance => Slot.Current;
 
     /// <summary>Starts the launcher initialisation task; the application manager calls it on each launcher scene load.</summary>
     public void Initialize() => StartTask(InitializeTask());
@@ -131,16 +133,7 @@ public sealed class LauncherManager : Behaviour
     }
 
     /// <summary>Runs when the launcher scene wakes it: the first live one is the launcher's; a copy removes itself.</summary>
-    protected override void Wake()
-    {
-        if (Instance.IsLive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-
-        Instance = this;
-    }
+    protected override void Wake() => Slot.Claim(this);
 
     /// <summary>Runs every frame: the back key test.</summary>
     protected override void Update()
@@ -151,13 +144,7 @@ public sealed class LauncherManager : Behaviour
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private IEnumerable<ILevelButton> LevelButtons()
     {

@@ -12,6 +12,8 @@ namespace Zelvin;
 /// </summary>
 public sealed class LauncherUIManager : Behaviour
 {
+    private static readonly SingletonSlot<LauncherUIManager> Slot = new();
+
     [Serialized] internal UIReferencesHubScreen? _hubScreen;
     [Serialized] internal UIReferencesLoadingScreen? _loadingScreen;
     [Serialized] internal UIReferencesBlockingMaskScreen? _blockingMask;
@@ -20,7 +22,7 @@ public sealed class LauncherUIManager : Behaviour
 
     private DisplayedUIScreen? _reportedScreen;
 
-    public static LauncherUIManager? Instance { get; private set; }
+    public static LauncherUIManager? Instance => Slot.Current;
 
     public UIReferencesLoadingScreen? LoadingScreen => _loadingScreen;
 
@@ -92,16 +94,7 @@ public sealed class LauncherUIManager : Behaviour
     public string FetchTeamNameFromInputField(InputField? inputField) => inputField?.Value ?? "";
 
     /// <summary>Runs when the launcher scene wakes it: the first live one is the launcher's; a copy removes itself.</summary>
-    protected override void Wake()
-    {
-        if (Instance.IsLive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-
-        Instance = this;
-    }
+    protected override void Wake() => Slot.Claim(this);
 
     /// <summary>Runs every frame after the tasks: reports the front screen when it changed.</summary>
     protected override void LateUpdate()
@@ -119,13 +112,7 @@ public sealed class LauncherUIManager : Behaviour
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private static bool IsShown(UIReferences? screen) => screen != null && screen.SceneObject.ActiveInHierarchy;
 }

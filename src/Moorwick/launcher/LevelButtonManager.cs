@@ -2,6 +2,7 @@ using System.Globalization;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Logging;
+using Zelvin.Engine.Net;
 using Zelvin.Engine.Serialization;
 using Zelvin.Engine.UI;
 
@@ -31,6 +32,7 @@ public sealed class LevelButtonManager : Behaviour, ILevelButton
     [Serialized] internal LevelLoader? _levelLoader;
 
     private int _reportedTenths = -1;
+    private bool _isProbing;
 
     public LevelItem? LevelItem => _levelItem;
 
@@ -83,28 +85,36 @@ public sealed class LevelButtonManager : Behaviour, ILevelButton
         }
     }
 
-    /// <summary>Asks (unless silent) and then downloads the world; refused with the connection error after a failed connectivity check.</summary>
+    /// <summary>
+    /// Asks (unless silent) and then downloads the world. When the last connectivity check failed, the check runs
+    /// again first, once per request; while it still fails the download is refused with the connection error.
+    /// </summary>
     public void InitiateLevelDownload(bool silent)
     {
-        if (!InternetCheck.WasLastInternetCheckSuccessful)
+        if (InternetCheck.WasLastInternetCheckSuccessful)
         {
-            ShowDownloadError();
+            BeginLevelDownload(silent);
             return;
         }
 
-        Action[] download = [() => _levelLoader?.LoadLevelInMemory(OnGameDownloaded), EnableDownloadBar];
-        if (silent)
+        if (_isProbing)
         {
-            foreach (var action in download)
+            return;
+        }
+
+        _isProbing = true;
+        InternetCheck.CheckInternetConnection(this, result =>
+        {
+            _isProbing = false;
+            if (result == InternetCheckResult.Connected)
             {
-                action();
+                BeginLevelDownload(silent);
             }
-
-            return;
-        }
-
-        string text = Localized("downloadRequiredText").Replace("{0}", _levelItem?.levelName ?? "", StringComparison.Ordinal);
-        PopupManager.Instance?.DisplayValidationPopup(Localized("downloadRequiredTitle"), text, null, download, null);
+            else
+            {
+                ShowDownloadError(DownloadFailure.Network);
+            }
+        });
     }
 
     /// <summary>Shows the download bar and the pictogram and makes the button wait for the download.</summary>
@@ -195,14 +205,14 @@ public sealed class LevelButtonManager : Behaviour, ILevelButton
 
     /// <summary>
     /// The loader's report that a download failed: the fetch is over, so the button gives the bar up, shows the
-    /// world as not downloaded, takes clicks again and tells the player; whatever arrived stays cached.
+    /// world as not downloaded, takes clicks again and tells the player what happened; whatever arrived stays cached.
     /// </summary>
-    public void OnGameDownloadFailed()
+    public void OnGameDownloadFailed(DownloadFailure failure)
     {
         EndDownload();
         _gameCartouche?.DisplayNotDownloadedIcon();
         LauncherUIManager.Instance?.DisableTransparentMask();
-        ShowDownloadError();
+        ShowDownloadError(failure);
         Report(DownloadStatus.NotDownloaded.ToString());
     }
 
@@ -222,10 +232,35 @@ public sealed class LevelButtonManager : Behaviour, ILevelButton
 
     private static string Localized(string key) => LanguageManager.Instance?.GetLocalizedValue(key, TextPrefix.Launcher) ?? "";
 
-    private static void ShowDownloadError()
+    /// <summary>The message for a kind of failure: network cases keep the connection text, the others say what happened.</summary>
+    public static string DownloadErrorText(DownloadFailure failure) => failure switch
     {
-        string message = Localized("errorInternetDownloadText");
-        PopupManager.Instance?.DisplayGenericPopup(Localized("errorTitle"), Formatted(message), null, null);
+        DownloadFailure.ServerError => SharedText("errorServerDownloadText"),
+        DownloadFailure.Rejected => SharedText("errorCorruptDownloadText"),
+        DownloadFailure.DiskFull => SharedText("errorDiskFullDownloadText"),
+        _ => Formatted(Localized("errorInternetDownloadText")),
+    };
+
+    private static string SharedText(string key) => LanguageManager.Instance?.GetLocalizedValue(key, TextPrefix.Shared) ?? "";
+
+    private static void ShowDownloadError(DownloadFailure failure) =>
+        PopupManager.Instance?.DisplayGenericPopup(Localized("errorTitle"), DownloadErrorText(failure), null, null);
+
+    private void BeginLevelDownload(bool silent)
+    {
+        Action[] download = [() => _levelLoader?.LoadLevelInMemory(OnGameDownloaded), EnableDownloadBar];
+        if (silent)
+        {
+            foreach (var action in download)
+            {
+                action();
+            }
+
+            return;
+        }
+
+        string text = Localized("downloadRequiredText").Replace("{0}", _levelItem?.levelName ?? "", StringComparison.Ordinal);
+        PopupManager.Instance?.DisplayValidationPopup(Localized("downloadRequiredTitle"), text, null, download, null);
     }
 
     /// <summary>The text formatter with no arguments; a text whose braces don't form a format is shown as it is.</summary>

@@ -12,6 +12,8 @@ namespace Zelvin;
 /// </summary>
 public sealed class PopupManager : Behaviour
 {
+    private static readonly SingletonSlot<PopupManager> Slot = new();
+
     public const string GenericPopupName = "GenericPopup";
     public const string ValidationPopupName = "ValidationPopup";
     public const string ConfirmationPopupName = "Confirmation Popup";
@@ -32,10 +34,13 @@ public sealed class PopupManager : Behaviour
         Confirmation = 2,
     }
 
-    public static PopupManager? Instance { get; private set; }
+    public static PopupManager? Instance => Slot.Current;
 
     /// <summary>True while the tracked popup exists; a popup destroyed with its scene is not displayed.</summary>
     public bool IsPopupDisplayed => _displayedPopup.IsLive();
+
+    /// <summary>The tracked popup, the one on top; none while no popup is displayed.</summary>
+    internal PopupGeneric? DisplayedPopup => IsPopupDisplayed ? _displayedPopup : null;
 
     /// <summary>
     /// Shows a popup with one accept button. Refused without a template, or while another generic popup is up; over
@@ -55,6 +60,29 @@ public sealed class PopupManager : Behaviour
         popup.OnClickAcceptButton?.AddListener(KillDisplayedPopup);
         Run(onPreDisplayActions);
         popup.Open();
+    }
+
+    /// <summary>
+    /// Shows a generic popup as <see cref="DisplayGenericPopup"/> does, for a notice about the popup under it: once
+    /// the notice is accepted, the popup it covered, if still open, is the tracked one again, so the back key and
+    /// Enter go on treating it as the popup on screen.
+    /// </summary>
+    public void DisplayNoticeOverPopup(string title, string message)
+    {
+        var (covered, coveredType) = (DisplayedPopup, _displayedPopupType);
+        DisplayGenericPopup(title, message, null, null);
+        if (covered == null || DisplayedPopup is not { } notice || notice == covered)
+        {
+            return;
+        }
+
+        notice.OnClickAcceptButton?.AddListener(() =>
+        {
+            if (!IsPopupDisplayed && covered.IsLive() && covered.SceneObject.ActiveSelf)
+            {
+                ReferencePopup(covered, coveredType);
+            }
+        });
     }
 
     /// <summary>Shows a popup with accept and cancel buttons; refused without a template or while any popup is up.</summary>
@@ -119,25 +147,9 @@ public sealed class PopupManager : Behaviour
     public static Action GetExitGameAction() => GameManager.QuitGame;
 
     /// <summary>Runs when the launcher scene wakes the service: the first one stays for the whole run, later copies remove themselves.</summary>
-    protected override void Wake()
-    {
-        if (Instance.IsLive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
+    protected override void Wake() => Slot.Claim(this, persistent: true);
 
-        Instance = this;
-        World!.MarkPersistent(SceneObject);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private static void AddListeners(SceneEvent? clickEvent, IReadOnlyList<Action>? actions)
     {

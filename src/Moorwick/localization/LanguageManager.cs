@@ -15,6 +15,8 @@ namespace Zelvin;
 /// </summary>
 public sealed class LanguageManager : Behaviour
 {
+    private static readonly SingletonSlot<LanguageManager> Slot = new();
+
     private const string TaskName = "LanguageManager.ParseJsonFileCoroutine";
 
     private readonly string missingTextString = "Localized text not found";
@@ -23,7 +25,7 @@ public sealed class LanguageManager : Behaviour
     /// <summary>Raised at the end of every language change with the requested language, loaded or not.</summary>
     public static event Action<Language>? LanguageUpdated;
 
-    public static LanguageManager? Instance { get; private set; }
+    public static LanguageManager? Instance => Slot.Current;
 
     /// <summary>The language of the loaded text table.</summary>
     public Language CurrentLanguage { get; set; } = Language.Eng;
@@ -48,7 +50,7 @@ public sealed class LanguageManager : Behaviour
         return _localizedTexts.TryGetValue(AppendScenePrefixToKey(key, scene), out var text) ? text : missingTextString;
     }
 
-    public static Language GetLanguageFromSystemLanguage() => (World.Current?.Device ?? Device.Current).SystemLanguage switch
+    public static Language GetLanguageFromSystemLanguage() => Device.Current.SystemLanguage switch
     {
         SystemLanguage.French => Language.Fra,
         SystemLanguage.German => Language.Ger,
@@ -135,25 +137,9 @@ public sealed class LanguageManager : Behaviour
     }
 
     /// <summary>Runs when the launcher scene wakes the manager: the first one stays for the whole run, later copies remove themselves.</summary>
-    protected override void Wake()
-    {
-        if (Instance.IsLive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
+    protected override void Wake() => Slot.Claim(this, persistent: true);
 
-        Instance = this;
-        World!.MarkPersistent(SceneObject);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroyed() => Slot.Release(this);
 
     private static string PrefixName(TextPrefix prefix) => prefix.ToString().ToLowerInvariant();
 

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
 
@@ -8,7 +6,9 @@ namespace Zelvin.Engine.Animation;
 /// <summary>Calls an animation event's method on the behaviours of the animated object, enabled or not.</summary>
 internal static class AnimationEventInvoker
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    // An event's method may take nothing or one of these; the first kind a behaviour has a method for wins.
+    private static readonly Type?[] ArgumentKinds =
+        [null, typeof(AnimationEvent), typeof(int), typeof(float), typeof(string), typeof(bool), typeof(EngineObject)];
 
     public static void Invoke(SceneObject root, PendingAnimationEvent pending, object logContext)
     {
@@ -22,14 +22,15 @@ internal static class AnimationEventInvoker
                 continue;
             }
 
-            var method = Methods.GetOrAdd((behaviour.GetType(), animationEvent.functionName), static key => Find(key.Item1, key.Item2));
-            if (method == null)
+            foreach (var kind in ArgumentKinds)
             {
-                continue;
+                if (MethodByName.Find(behaviour.GetType(), animationEvent.functionName, kind) is { } method)
+                {
+                    handled = true;
+                    MethodByName.Call(behaviour, method, Argument(kind, animationEvent));
+                    break;
+                }
             }
-
-            handled = true;
-            Call(behaviour, method, animationEvent);
         }
 
         if (!handled && pending.Clip.FirstReportOf(pending.Index))
@@ -38,85 +39,33 @@ internal static class AnimationEventInvoker
         }
     }
 
-    private static void Call(Behaviour behaviour, MethodInfo method, AnimationEvent animationEvent)
+    private static object? Argument(Type? kind, AnimationEvent animationEvent)
     {
-        var parameters = method.GetParameters();
-        object?[]? arguments = parameters.Length == 0 ? null : [Argument(parameters[0].ParameterType, animationEvent)];
-        try
-        {
-            method.Invoke(behaviour, arguments);
-        }
-        catch (TargetInvocationException exception)
-        {
-            Log.Exception(exception.InnerException ?? exception, behaviour);
-        }
-    }
-
-    private static object? Argument(Type type, AnimationEvent animationEvent)
-    {
-        if (type == typeof(int))
-        {
-            return animationEvent.intParameter;
-        }
-
-        if (type.IsEnum)
-        {
-            return Enum.ToObject(type, animationEvent.intParameter);
-        }
-
-        if (type == typeof(float))
-        {
-            return animationEvent.floatParameter;
-        }
-
-        if (type == typeof(string))
-        {
-            return animationEvent.stringParameter;
-        }
-
-        if (type == typeof(bool))
-        {
-            return animationEvent.intParameter != 0;
-        }
-
-        if (type == typeof(AnimationEvent))
+        if (kind == typeof(AnimationEvent))
         {
             return animationEvent;
         }
 
-        return animationEvent.objectParameter.IsLive() && type.IsInstanceOfType(animationEvent.objectParameter) ? animationEvent.objectParameter : null;
-    }
-
-    private static MethodInfo? Find(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        MethodInfo? withArgument = null;
-        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        if (kind == typeof(int))
         {
-            foreach (var method in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-            {
-                if (method.Name != name || method.IsGenericMethodDefinition)
-                {
-                    continue;
-                }
-
-                var parameters = method.GetParameters();
-                if (parameters.Length == 0)
-                {
-                    return method;
-                }
-
-                if (parameters.Length == 1 && withArgument == null && Accepts(parameters[0].ParameterType))
-                {
-                    withArgument = method;
-                }
-            }
+            return animationEvent.intParameter;
         }
 
-        return withArgument;
-    }
+        if (kind == typeof(float))
+        {
+            return animationEvent.floatParameter;
+        }
 
-    private static bool Accepts(Type type) =>
-        type == typeof(int) || type.IsEnum || type == typeof(float) || type == typeof(string) || type == typeof(bool)
-        || type == typeof(AnimationEvent) || typeof(EngineObject).IsAssignableFrom(type);
+        if (kind == typeof(string))
+        {
+            return animationEvent.stringParameter;
+        }
+
+        if (kind == typeof(bool))
+        {
+            return animationEvent.intParameter != 0;
+        }
+
+        return kind == null ? null : animationEvent.objectParameter;
+    }
 }

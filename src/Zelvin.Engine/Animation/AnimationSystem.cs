@@ -5,7 +5,7 @@ namespace Zelvin.Engine.Animation;
 
 /// <summary>
 /// Advances a world's animators and clip players in the animation phase of every frame, in the order they were
-/// enabled. Added to the world by the first animated component that becomes enabled.
+/// enabled.
 /// </summary>
 public sealed class AnimationSystem : IWorldSystem
 {
@@ -16,18 +16,14 @@ public sealed class AnimationSystem : IWorldSystem
     /// <summary>Animated components currently registered.</summary>
     public int Count => _count - _holes;
 
-    /// <summary>The world's animation system, added on first use.</summary>
-    public static AnimationSystem For(World world)
+    internal AnimationSystem()
     {
-        var system = world.GetSystem<AnimationSystem>();
-        if (system == null)
-        {
-            system = new AnimationSystem();
-            world.AddSystem(system);
-        }
-
-        return system;
     }
+
+    public SystemOrder Order => SystemOrder.Animation;
+
+    /// <summary>The world's animation system.</summary>
+    public static AnimationSystem For(World world) => world.EngineSystem<AnimationSystem>();
 
     public void Animate(World world)
     {

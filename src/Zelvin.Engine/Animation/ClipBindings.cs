@@ -3,42 +3,15 @@ using Zelvin.Engine.Core;
 namespace Zelvin.Engine.Animation;
 
 /// <summary>
-/// Resolves what a clip curve drives. Registered resolvers are asked first, in order; then "active" on the object
-/// itself (type "SceneObject" or empty), then a public property or field of the first component whose type, or
-/// one of its base types, has the curve's type name; on a renderer, "material.NAME" drives its own material's colour or number.
+/// Resolves what a clip curve drives: "active" on the object itself (type "SceneObject" or empty), then a public
+/// property or field of the first component whose type, or one of its base types, has the curve's type name; on a
+/// renderer, "material.NAME" drives its own material's colour or number.
 /// </summary>
 public static class ClipBindings
 {
-    private static readonly Lock Gate = new();
-    private static IClipBindingResolver[] _resolvers = [];
-
-    public static void Register(IClipBindingResolver resolver)
-    {
-        lock (Gate)
-        {
-            _resolvers = [.. _resolvers, resolver];
-        }
-    }
-
-    public static void Unregister(IClipBindingResolver resolver)
-    {
-        lock (Gate)
-        {
-            _resolvers = [.. _resolvers.Where(r => r != resolver)];
-        }
-    }
-
     /// <summary>The property <paramref name="member"/> (without channel) names on <paramref name="target"/>, or none.</summary>
     public static IAnimatedProperty? Resolve(SceneObject target, string componentType, string member)
     {
-        foreach (var resolver in _resolvers)
-        {
-            if (resolver.Resolve(target, componentType, member) is { } custom)
-            {
-                return custom;
-            }
-        }
-
         if ((componentType.Length == 0 || componentType == nameof(SceneObject)) && member.Equals("active", StringComparison.OrdinalIgnoreCase))
         {
             return new ActiveProperty(target);

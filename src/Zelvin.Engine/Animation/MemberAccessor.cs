@@ -53,7 +53,7 @@ internal sealed class MemberAccessor
         var valueParameter = Expression.Parameter(typeof(Vector4), "value");
         var access = Expression.MakeMemberAccess(Expression.Convert(targetParameter, type), found);
         var toVector = Expression.Call(typeof(MemberAccessor).GetMethod(nameof(ToVector), BindingFlags.NonPublic | BindingFlags.Static, [valueType])!, access);
-        var fromVector = Expression.Call(typeof(MemberAccessor).GetMethod("To" + valueType.Name, BindingFlags.NonPublic | BindingFlags.Static)!, valueParameter);
+        var fromVector = Expression.Call(typeof(MemberAccessor).GetMethod(FromVectorName(valueType), BindingFlags.NonPublic | BindingFlags.Static)!, valueParameter);
         var read = Expression.Lambda<Func<object, Vector4>>(toVector, targetParameter).Compile();
         var write = Expression.Lambda<Action<object, Vector4>>(Expression.Assign(access, fromVector), targetParameter, valueParameter).Compile();
         return new MemberAccessor(channels, read, write);
@@ -100,6 +100,16 @@ internal sealed class MemberAccessor
 
         return type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(Color) ? 4 : 0;
     }
+
+    private static string FromVectorName(Type type) =>
+        type == typeof(float) ? nameof(ToSingle)
+        : type == typeof(bool) ? nameof(ToBoolean)
+        : type == typeof(int) ? nameof(ToInt32)
+        : type == typeof(Vector2) ? nameof(ToVector2)
+        : type == typeof(Vector3) ? nameof(ToVector3)
+        : type == typeof(Vector4) ? nameof(ToVector4)
+        : type == typeof(Quaternion) ? nameof(ToQuaternion)
+        : nameof(ToColor);
 
     private static Vector4 ToVector(float value) => new(value, 0f, 0f, 0f);
 

@@ -14,18 +14,14 @@ public sealed class AudioSystem : IWorldSystem
     /// <summary>Where voices are played; without one, playback is only timed.</summary>
     public IAudioBackend? Backend { get; set; }
 
-    /// <summary>The world's audio system, added on first use.</summary>
-    public static AudioSystem For(World world)
+    internal AudioSystem()
     {
-        var system = world.GetSystem<AudioSystem>();
-        if (system == null)
-        {
-            system = new AudioSystem();
-            world.AddSystem(system);
-        }
-
-        return system;
     }
+
+    public SystemOrder Order => SystemOrder.Audio;
+
+    /// <summary>The world's audio system.</summary>
+    public static AudioSystem For(World world) => world.EngineSystem<AudioSystem>();
 
     public void Render(World world)
     {

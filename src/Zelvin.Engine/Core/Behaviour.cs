@@ -108,7 +108,8 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Starts a resumable task owned by this behaviour. It runs at once up to its first yield. It ends when the
-    /// behaviour is destroyed or its object deactivated.
+    /// behaviour is destroyed or the task is stopped; it goes on while the object is inactive or the behaviour
+    /// disabled, so a behaviour whose task must end with its object's deactivation stops it in <see cref="OnDisabled"/>.
     /// </summary>
     public ResumableTask StartTask(IEnumerator routine) => RequireWorld().Tasks.Start(this, routine);
 

@@ -66,14 +66,10 @@ public sealed class BehaviourRunner
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour behaviour)
+            // Tasks go on while the object is inactive; only destruction or a stop ends them.
+            if (components[i] is Behaviour { IsRunning: true } behaviour)
             {
-                if (behaviour.IsRunning)
-                {
-                    Disable(behaviour);
-                }
-
-                TaskQueue.StopAll(behaviour);
+                Disable(behaviour);
             }
         }
     }

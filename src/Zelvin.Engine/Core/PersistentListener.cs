@@ -1,4 +1,3 @@
-using System.Reflection;
 using Zelvin.Engine.Logging;
 
 namespace Zelvin.Engine.Core;
@@ -15,9 +14,6 @@ public sealed class PersistentListener
     public string stringArgument = "";
     public bool boolArgument;
     public EngineObject? objectArgument;
-
-    [NonSerialized] private MethodInfo? _method;
-    [NonSerialized] private Type? _resolvedFor;
 
     public PersistentListener()
     {
@@ -37,81 +33,40 @@ public sealed class PersistentListener
             return;
         }
 
-        var method = Resolve(target.GetType(), eventValueType);
+        // Listening for the value of an event that has none finds nothing, as no method could take it.
+        var method = mode == ListenerMode.EventValue && eventValueType == null
+            ? null
+            : MethodByName.Find(target.GetType(), methodName, ArgumentType(eventValueType));
         if (method == null)
         {
             Log.Error($"{target.GetType().Name} '{target.Name}' has no method '{methodName}' that takes {Describe(eventValueType)}.", target);
             return;
         }
 
-        var parameters = method.GetParameters();
-        object?[]? args = parameters.Length == 0 ? null : [Argument(parameters[0].ParameterType, eventValue)];
-        try
-        {
-            method.Invoke(target, args);
-        }
-        catch (TargetInvocationException exception)
-        {
-            Log.Exception(exception.InnerException ?? exception, target);
-        }
+        MethodByName.Call(target, method, Argument(eventValue));
     }
 
-    private object? Argument(Type parameterType, object? eventValue) => mode switch
+    private Type? ArgumentType(Type? eventValueType) => mode switch
     {
-        ListenerMode.Int when parameterType.IsEnum => Enum.ToObject(parameterType, intArgument),
+        ListenerMode.Int => typeof(int),
+        ListenerMode.Float => typeof(float),
+        ListenerMode.String => typeof(string),
+        ListenerMode.Bool => typeof(bool),
+        ListenerMode.Object => typeof(EngineObject),
+        ListenerMode.EventValue => eventValueType,
+        _ => null,
+    };
+
+    private object? Argument(object? eventValue) => mode switch
+    {
         ListenerMode.Int => intArgument,
         ListenerMode.Float => floatArgument,
         ListenerMode.String => stringArgument,
         ListenerMode.Bool => boolArgument,
-        ListenerMode.Object => objectArgument.IsLive() ? objectArgument : null,
-        _ => eventValue,
+        ListenerMode.Object => objectArgument,
+        ListenerMode.EventValue => eventValue,
+        _ => null,
     };
-
-    private MethodInfo? Resolve(Type targetType, Type? eventValueType)
-    {
-        if (_resolvedFor == targetType)
-        {
-            return _method;
-        }
-
-        _resolvedFor = targetType;
-        _method = null;
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var method in targetType.GetMethods(flags))
-        {
-            if (method.Name == methodName && Accepts(method.GetParameters(), eventValueType))
-            {
-                _method = method;
-                break;
-            }
-        }
-
-        return _method;
-    }
-
-    private bool Accepts(ParameterInfo[] parameters, Type? eventValueType)
-    {
-        if (mode == ListenerMode.Void)
-        {
-            return parameters.Length == 0;
-        }
-
-        if (parameters.Length != 1)
-        {
-            return false;
-        }
-
-        var type = parameters[0].ParameterType;
-        return mode switch
-        {
-            ListenerMode.Int => type == typeof(int) || type.IsEnum,
-            ListenerMode.Float => type == typeof(float),
-            ListenerMode.String => type == typeof(string),
-            ListenerMode.Bool => type == typeof(bool),
-            ListenerMode.Object => typeof(EngineObject).IsAssignableFrom(type),
-            _ => eventValueType != null && type.IsAssignableFrom(eventValueType),
-        };
-    }
 
     private string Describe(Type? eventValueType) => mode switch
     {

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Zelvin.Engine.Assets;
+using Zelvin.Engine.Assets.Cache;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Logging;
+using Zelvin.Engine.Net;
 using Zelvin.Engine.Scenes;
 using Zelvin.Engine.Serialization;
+using Zelvin.Engine.Storage;
 using Zelvin.Engine.Tasks;
 
 namespace Zelvin.Engine.Core;
@@ -11,7 +14,8 @@ namespace Zelvin.Engine.Core;
 /// <summary>
 /// A running game: its scenes, its clock and its frame loop. One frame (<see cref="Step"/>) runs, in order:
 /// input, fixed steps, first-frame handlers, updates, task resumption, late updates, animation, render,
-/// end-of-frame tasks, deferred destroys, then a scene load that was asked for during the frame.
+/// end-of-frame tasks, deferred destroys, then a scene load that was asked for during the frame. Within each phase
+/// the world's systems run in the order of <see cref="SystemOrder"/>.
 /// </summary>
 public sealed class World
 {
@@ -20,7 +24,12 @@ public sealed class World
     private readonly List<IWorldSystem> _systems = [];
     private readonly List<EngineObject> _pendingDestroys = [];
     private readonly List<(EngineObject Target, double DueTime)> _delayedDestroys = [];
+    private IWorldSystem[] _frameSystems = [];
+    private bool _systemsChanged;
     private float _fixedAccumulator;
+    private Device _device;
+    private DataFolders _folders;
+    private Uri? _contentServer;
 
     public World(AssetLibrary? assets = null)
     {
@@ -31,6 +40,14 @@ public sealed class World
         Assets = assets ?? new AssetLibrary();
         PersistentScene = new Scene("Persistent") { World = this, IsLoaded = true };
         Scenes = new SceneManager(this);
+
+        // A world starts with its flow's values: those of the flow's current world, or those set before it.
+        _device = Device.Current;
+        _folders = DataFolders.Current;
+        Settings = SettingsStore.CurrentOrNone;
+        ContentCache = ContentCache.Current;
+        ContentServer = ContentServerAddress.Current;
+        EngineSystems.AddTo(this);
         Current = this;
     }
 
@@ -44,7 +61,31 @@ public sealed class World
     public FrameClock Time { get; }
 
     /// <summary>The device the game runs on: platform, language, screen size, local clock.</summary>
-    public Device Device { get; set; } = Device.Current;
+    public Device Device
+    {
+        get => _device;
+        set => _device = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Where this run reads packaged data and keeps its files.</summary>
+    public DataFolders Folders
+    {
+        get => _folders;
+        set => _folders = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The persistent settings of this run, once the host has opened them.</summary>
+    public SettingsStore? Settings { get; set; }
+
+    /// <summary>The store of downloaded bundles this run uses.</summary>
+    public ContentCache? ContentCache { get; set; }
+
+    /// <summary>The content server's base address, ending in "/", or none when the run has no server.</summary>
+    public Uri? ContentServer
+    {
+        get => _contentServer;
+        set => _contentServer = ContentServerAddress.Normalized(value);
+    }
 
     public BehaviourRunner Behaviours { get; }
 
@@ -64,9 +105,34 @@ public sealed class World
     /// <summary>The largest number of fixed steps one frame may run; the rest of a long frame is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
-    public void AddSystem(IWorldSystem system) => _systems.Add(system);
+    /// <summary>Adds a system at its place in the frame order, after those already at that place; adding it again does nothing.</summary>
+    public void AddSystem(IWorldSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        if (_systems.Contains(system))
+        {
+            return;
+        }
 
-    public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
+        var order = system.Order;
+        int index = _systems.Count;
+        while (index > 0 && _systems[index - 1].Order > order)
+        {
+            index--;
+        }
+
+        _systems.Insert(index, system);
+        _systemsChanged = true;
+    }
+
+    /// <summary>The systems in the order every frame phase calls them.</summary>
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
+
+    public void RemoveSystem(IWorldSystem system) => _systemsChanged |= _systems.Remove(system);
+
+    /// <summary>One of the engine's own systems, which every world has from the start.</summary>
+    internal T EngineSystem<T>() where T : class, IWorldSystem =>
+        GetSystem<T>() ?? throw new InvalidOperationException($"The world has no {typeof(T).Name}: the engine's systems must not be removed.");
 
     public T? GetSystem<T>() where T : class, IWorldSystem
     {
@@ -178,16 +244,26 @@ public sealed class World
         _pendingDestroys.Add(target);
     }
 
+    /// <summary>True once <see cref="End"/> ran: the run is over and its services no longer count as live.</summary>
+    public bool HasEnded { get; private set; }
+
     /// <summary>
-    /// Destroys every object of the persistent and the active scene at once, when a run ends: services clear their
-    /// instances through their own lifecycle, so a later world in the same process starts from nothing.
+    /// Ends the run: destroys every object at once, so services clear their instances through their own lifecycle
+    /// and a later world in the same process starts from nothing, then marks the world ended.
     /// </summary>
-    public void DestroyAllObjects()
+    public void End()
     {
+        if (HasEnded)
+        {
+            return;
+        }
+
         foreach (var root in PersistentScene.RootObjects.Concat(Scenes.ActiveScene.RootObjects).ToArray())
         {
             DestroyImmediate(root);
         }
+
+        HasEnded = true;
     }
 
     /// <summary>Destroys at once. Only for code that owns the object's whole life, such as scene unloading.</summary>
@@ -330,15 +406,21 @@ public sealed class World
             try
             {
                 Behaviours.RunFixedSteps();
-                for (int i = 0; i < _systems.Count; i++)
+                var systems = FrameSystems();
+                for (int i = 0; i < systems.Length; i++)
                 {
+                    if (HasLeft(systems[i]))
+                    {
+                        continue;
+                    }
+
                     try
                     {
-                        _systems[i].FixedStep(this, step);
+                        systems[i].FixedStep(this, step);
                     }
                     catch (Exception exception)
                     {
-                        Log.Exception(exception, _systems[i]);
+                        Log.Exception(exception, systems[i]);
                     }
                 }
             }
@@ -360,18 +442,39 @@ public sealed class World
 
     private void ForEachSystem(Action<IWorldSystem, World> phase)
     {
-        for (int i = 0; i < _systems.Count; i++)
+        var systems = FrameSystems();
+        for (int i = 0; i < systems.Length; i++)
         {
+            if (HasLeft(systems[i]))
+            {
+                continue;
+            }
+
             try
             {
-                phase(_systems[i], this);
+                phase(systems[i], this);
             }
             catch (Exception exception)
             {
-                Log.Exception(exception, _systems[i]);
+                Log.Exception(exception, systems[i]);
             }
         }
     }
+
+    // A phase walks a copy, so a system that joins during a phase (even one earlier in the order) starts with the
+    // next phase instead of shifting the rest and running one of them twice; one that leaves is not called again.
+    private IWorldSystem[] FrameSystems()
+    {
+        if (_systemsChanged)
+        {
+            _frameSystems = [.. _systems];
+            _systemsChanged = false;
+        }
+
+        return _frameSystems;
+    }
+
+    private bool HasLeft(IWorldSystem system) => _systemsChanged && !_systems.Contains(system);
 
     private void QueueDueDelayedDestroys()
     {

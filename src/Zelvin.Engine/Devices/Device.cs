@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
 
 namespace Zelvin.Engine.Devices;
@@ -14,7 +15,7 @@ public sealed class Device
     public const int DefaultScreenWidth = 1280;
     public const int DefaultScreenHeight = 720;
 
-    private static Device _current = new();
+    private static readonly WorldValue<Device> Ambient = new(static w => w.Device, static (w, v) => w.Device = v!);
 
     private IClock _clock;
     private IUrlOpener _urlOpener;
@@ -30,15 +31,11 @@ public sealed class Device
     /// <summary>Raised once, on the first call to <see cref="Quit"/>; the host closes the game in response.</summary>
     public event EventHandler? QuitRequested;
 
-    /// <summary>The device game code reads. The host replaces it at startup; tests make their own instances instead.</summary>
+    /// <summary>The running world's device, which game code reads; the host gives the world its device at start.</summary>
     public static Device Current
     {
-        get => Volatile.Read(ref _current);
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            Volatile.Write(ref _current, value);
-        }
+        get => Ambient.Value ??= new Device();
+        set => Ambient.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The platform being emulated; the desktop edition plays the part of a phone.</summary>

@@ -11,27 +11,19 @@ public sealed class HostEvents : IWorldSystem
 {
     private readonly World _world;
 
-    private HostEvents(World world)
+    internal HostEvents(World world)
     {
         _world = world;
     }
 
     public event Action<HostEvent>? Raised;
 
-    /// <summary>The world's channel, made on first use.</summary>
-    public static HostEvents For(World world)
-    {
-        var events = world.GetSystem<HostEvents>();
-        if (events == null)
-        {
-            events = new HostEvents(world);
-            world.AddSystem(events);
-        }
+    public SystemOrder Order => SystemOrder.Reports;
 
-        return events;
-    }
+    /// <summary>The world's channel.</summary>
+    public static HostEvents For(World world) => world.EngineSystem<HostEvents>();
 
-    /// <summary>Reports an event to the world's listeners, if it has a channel; nothing happens otherwise.</summary>
+    /// <summary>Reports an event to the listeners of <paramref name="world"/>; nothing happens without a world.</summary>
     public static void Raise(World? world, string name, params (string Key, object Value)[] fields) =>
         world?.GetSystem<HostEvents>()?.Raise(name, fields);
 

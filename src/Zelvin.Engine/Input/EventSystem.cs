@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
-using Zelvin.Engine.Physics;
 using Zelvin.Engine.Rendering;
 using Zelvin.Engine.UI;
 
@@ -32,18 +31,17 @@ public sealed class EventSystem : IWorldSystem
     /// <summary>The current gesture of the primary pointer.</summary>
     public PointerEventData Pointer => _pointer;
 
-    /// <summary>The world's event system, registering a new one when it has none.</summary>
+    internal EventSystem()
+    {
+    }
+
+    public SystemOrder Order => SystemOrder.Input;
+
+    /// <summary>The world's event system.</summary>
     public static EventSystem For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var system = world.GetSystem<EventSystem>();
-        if (system == null)
-        {
-            system = new EventSystem { WorldRaycaster = new PhysicsRaycaster(world) };
-            world.AddSystem(system);
-        }
-
-        return system;
+        return world.EngineSystem<EventSystem>();
     }
 
     /// <summary>First in the frame: takes in the input and delivers this frame's pointer events.</summary>

@@ -1,19 +1,25 @@
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Devices;
+
 namespace Zelvin.Engine.Logging;
 
 /// <summary>
-/// Process-wide log. Messages pass through unchanged; sinks decide how to present them.
-/// A failing sink never breaks the caller.
+/// Process-wide log. Messages pass through unchanged; sinks decide how to present them. Each entry carries the
+/// world it was logged in, and a sink added for one world gets only that world's entries, so two runs in one
+/// process keep their logs apart. A failing sink never breaks the caller.
 /// </summary>
 public static class Log
 {
     private static readonly Lock Gate = new();
-    private static ILogSink[] _sinks = [];
+    private static (ILogSink Sink, World? World)[] _sinks = [];
 
-    public static void AddSink(ILogSink sink)
+    /// <summary>Adds a sink for every entry, or with <paramref name="world"/> for that world's entries only.</summary>
+    public static void AddSink(ILogSink sink, World? world = null)
     {
+        ArgumentNullException.ThrowIfNull(sink);
         lock (Gate)
         {
-            _sinks = [.. _sinks, sink];
+            _sinks = [.. _sinks, (sink, world)];
         }
     }
 
@@ -21,7 +27,7 @@ public static class Log
     {
         lock (Gate)
         {
-            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s.Sink, sink));
         }
     }
 
@@ -37,9 +43,15 @@ public static class Log
 
     public static void Write(LogSeverity severity, string message, object? context, Exception? exception)
     {
-        var entry = new LogEntry(severity, message, context, exception, DateTime.UtcNow);
-        foreach (var sink in _sinks)
+        var world = WorldOf(context);
+        var entry = new LogEntry(severity, message, context, exception, SystemClock.Shared.UtcNow) { World = world };
+        foreach (var (sink, sinkWorld) in _sinks)
         {
+            if (sinkWorld != null && sinkWorld != world)
+            {
+                continue;
+            }
+
             try
             {
                 sink.Write(entry);
@@ -50,4 +62,11 @@ public static class Log
             }
         }
     }
+
+    private static World? WorldOf(object? context) => context switch
+    {
+        SceneObject obj => obj.World ?? World.Current,
+        Component component => component.World,
+        _ => World.Current,
+    };
 }

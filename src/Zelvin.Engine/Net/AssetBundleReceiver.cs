@@ -2,6 +2,7 @@ using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Assets.Cache;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
+using Zelvin.Engine.Storage;
 
 namespace Zelvin.Engine.Net;
 
@@ -17,17 +18,26 @@ public sealed class AssetBundleReceiver : DownloadReceiver, ILogContext
     private ContentCacheEntry? _entry;
     private string? _failure;
     private bool _isErrorPage;
+    private bool _isDiskFull;
 
-    /// <summary>Uses <see cref="ContentCache.Current"/> unless <paramref name="cache"/> is given.</summary>
-    public AssetBundleReceiver(string url, VersionHash version, uint crc, ContentCache? cache = null)
+    /// <summary>
+    /// Uses <see cref="ContentCache.Current"/> unless <paramref name="cache"/> is given. With a
+    /// <paramref name="bundleName"/> the bundle's header must name exactly that bundle; otherwise any bundle
+    /// name the URL ends in will do.
+    /// </summary>
+    public AssetBundleReceiver(string url, VersionHash version, uint crc, ContentCache? cache = null, string? bundleName = null)
     {
         Url = url;
+        BundleName = bundleName;
         Version = version;
         Crc = crc;
         Cache = cache ?? ContentCache.Current;
     }
 
     public string Url { get; }
+
+    /// <summary>The bundle asked for, when the caller knows its name.</summary>
+    public string? BundleName { get; }
 
     public VersionHash Version { get; }
 
@@ -43,9 +53,15 @@ public sealed class AssetBundleReceiver : DownloadReceiver, ILogContext
 
     string ILogContext.LogName => $"bundle download {Url}";
 
+    protected internal override bool CanResume => true;
+
+    protected internal override DownloadFailure RefusalKind => _isDiskFull ? DownloadFailure.DiskFull : DownloadFailure.Rejected;
+
+    private IReadOnlyList<string> AcceptedNames => BundleName != null ? [BundleName] : BundleNameCandidates.For(Url);
+
     protected internal override bool TryReceiveWithoutNetwork()
     {
-        if (Cache != null && Cache.TryGetEntry(Url, Version, out var entry))
+        if (Cache != null && Cache.TryGetEntry(BundleName ?? Url, Version, out var entry))
         {
             _entry = entry;
             WasCached = true;
@@ -75,8 +91,15 @@ public sealed class AssetBundleReceiver : DownloadReceiver, ILogContext
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            _failure = $"the cache couldn't take the download: {exception.Message}";
+            NoteStorageFailure(exception);
         }
+    }
+
+    protected internal override void Restart()
+    {
+        ReleaseWriter();
+        _failure = null;
+        _isDiskFull = false;
     }
 
     protected internal override void Receive(ReadOnlySpan<byte> data)
@@ -92,7 +115,7 @@ public sealed class AssetBundleReceiver : DownloadReceiver, ILogContext
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            _failure = $"the cache couldn't take the download: {exception.Message}";
+            NoteStorageFailure(exception);
         }
     }
 
@@ -105,7 +128,7 @@ public sealed class AssetBundleReceiver : DownloadReceiver, ILogContext
 
         if (_failure == null && _writer != null)
         {
-            if (_writer.Commit(BundleNameCandidates.For(Url), Version, Crc, out var entry, out var error))
+            if (_writer.Commit(AcceptedNames, Version, Crc, out var entry, out var error))
             {
                 _entry = entry;
             }
@@ -143,6 +166,12 @@ public sealed class AssetBundleReceiver : DownloadReceiver, ILogContext
         ReleaseWriter();
         Bundle = null;
         _entry = null;
+    }
+
+    private void NoteStorageFailure(Exception exception)
+    {
+        _isDiskFull = StorageErrors.IsDiskFull(exception);
+        _failure = $"the cache couldn't take the download: {exception.Message}";
     }
 
     private void ReleaseWriter()

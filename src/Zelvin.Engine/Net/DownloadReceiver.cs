@@ -10,6 +10,23 @@ namespace Zelvin.Engine.Net;
 /// </summary>
 public abstract class DownloadReceiver : IDisposable
 {
+    /// <summary>What went wrong, once the request has completed; <see cref="DownloadFailure.None"/> on success.</summary>
+    public DownloadFailure Failure { get; internal set; }
+
+    /// <summary>The kind of failure a body this receiver refused counts as.</summary>
+    protected internal virtual DownloadFailure RefusalKind => DownloadFailure.Rejected;
+
+    /// <summary>The longest body taken; a longer answer ends the request as a data processing error without being read further.</summary>
+    protected internal virtual long MaxBytes => long.MaxValue;
+
+    /// <summary>Whether a broken body may be continued from where it broke (the receiver gets the rest as further chunks).</summary>
+    protected internal virtual bool CanResume => false;
+
+    /// <summary>Worker thread: drop everything received, because the body starts again from its first byte.</summary>
+    protected internal virtual void Restart()
+    {
+    }
+
     /// <summary>Worker thread, before anything is sent: true when the result is already at hand and no request is needed.</summary>
     protected internal virtual bool TryReceiveWithoutNetwork() => false;
 

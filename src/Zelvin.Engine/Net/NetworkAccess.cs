@@ -26,18 +26,14 @@ public sealed class NetworkAccess : IWorldSystem
     /// <summary>Requests sent and not yet completed.</summary>
     public int PendingRequests => _requests.Count;
 
-    /// <summary>The network access of <paramref name="world"/>, made and added to it on first use.</summary>
-    public static NetworkAccess For(World world)
+    internal NetworkAccess()
     {
-        if (world.GetSystem<NetworkAccess>() is { } access)
-        {
-            return access;
-        }
-
-        access = new NetworkAccess();
-        world.AddSystem(access);
-        return access;
     }
+
+    public SystemOrder Order => SystemOrder.Network;
+
+    /// <summary>The network access of <paramref name="world"/>.</summary>
+    public static NetworkAccess For(World world) => world.EngineSystem<NetworkAccess>();
 
     void IWorldSystem.BeginFrame(World world)
     {

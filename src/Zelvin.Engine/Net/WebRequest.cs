@@ -31,8 +31,14 @@ public sealed class WebRequest : AsyncOperation, IDisposable, ILogContext
 
     public DownloadReceiver Receiver { get; }
 
-    /// <summary>Seconds the whole request may take before it ends as a connection error "Request timeout"; 0 for no limit.</summary>
+    /// <summary>
+    /// Seconds one exchange may take before it ends as a connection error "Request timeout"; 0 for no limit. A body
+    /// that its receiver takes in pieces is asked for again from where the time-out cut it.
+    /// </summary>
     public int TimeoutSeconds { get; set; }
+
+    /// <summary>Seconds without a byte received before the request ends as "Request timeout"; 0 for no limit.</summary>
+    public int IdleTimeoutSeconds { get; set; }
 
     public bool IsSent => _isSent;
 
@@ -40,6 +46,9 @@ public sealed class WebRequest : AsyncOperation, IDisposable, ILogContext
 
     /// <summary>The HTTP status code; 0 when no HTTP exchange took place (file, cache, no connection).</summary>
     public long ResponseCode { get; private set; }
+
+    /// <summary>How many times a broken body was asked for again from where it broke.</summary>
+    public int Resumes => _job?.Resumes ?? 0;
 
     /// <summary>Why the request failed; none on success.</summary>
     public string? Error { get; private set; }
@@ -72,7 +81,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable, ILogContext
 
         _world = world;
         _network = NetworkAccess.For(world);
-        _job = new WebRequestJob(uri, TimeoutSeconds, Receiver, _network.SimulateOffline);
+        _job = new WebRequestJob(uri, TimeoutSeconds, IdleTimeoutSeconds, Receiver, _network.SimulateOffline);
         _network.Track(this);
         _job.Start();
         return this;
@@ -137,6 +146,14 @@ public sealed class WebRequest : AsyncOperation, IDisposable, ILogContext
 
     private void Finish(WebRequestResult result, long responseCode, string? error)
     {
+        Receiver.Failure = result switch
+        {
+            WebRequestResult.Success when responseCode >= 400 => DownloadFailure.ServerError,
+            WebRequestResult.Success => DownloadFailure.None,
+            WebRequestResult.ProtocolError => DownloadFailure.ServerError,
+            WebRequestResult.DataProcessingError => Receiver.RefusalKind,
+            _ => DownloadFailure.Network,
+        };
         Result = result;
         ResponseCode = responseCode;
         Error = error;

@@ -51,6 +51,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
     ~PhysicsWorld() => _native.Dispose();
 
+    public SystemOrder Order => SystemOrder.Physics;
+
     /// <summary>The simulation of <paramref name="world"/>, created and registered on first use.</summary>
     public static PhysicsWorld Of(World world) => world.GetSystem<PhysicsWorld>() ?? new PhysicsWorld(world);
 

@@ -1,3 +1,5 @@
+using Zelvin.Engine.Core;
+
 namespace Zelvin.Engine.Storage;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Zelvin.Engine.Storage;
 /// </summary>
 public sealed class DataFolders
 {
-    private static readonly AsyncLocal<DataFolders?> CurrentFolders = new();
+    private static readonly WorldValue<DataFolders> Ambient = new(static w => w.Folders, static (w, v) => w.Folders = v!);
     public const string DefaultAppName = "Moorwick";
 
     /// <summary>
@@ -16,11 +18,11 @@ public sealed class DataFolders
     /// (<c>%APPDATA%</c> on Windows, <c>$XDG_CONFIG_HOME</c> or <c>~/.config</c> elsewhere); the cache in
     /// <c>$XDG_CACHE_HOME</c> or <c>~/.cache</c> on Linux and under the persistent data folder elsewhere.
     /// </summary>
-    /// <summary>The folders of the running game; the host sets them at start, defaults otherwise.</summary>
+    /// <summary>The folders of the running world; the host sets them at start, defaults otherwise.</summary>
     public static DataFolders Current
     {
-        get => CurrentFolders.Value ??= new DataFolders();
-        set => CurrentFolders.Value = value;
+        get => Ambient.Value ??= new DataFolders();
+        set => Ambient.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public DataFolders(string appName = DefaultAppName)

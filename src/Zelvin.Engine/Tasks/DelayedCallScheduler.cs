@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
@@ -11,8 +10,6 @@ namespace Zelvin.Engine.Tasks;
 /// </summary>
 public sealed class DelayedCallScheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
-
     private readonly FrameClock _clock;
     private readonly List<DelayedCall> _calls = [];
 
@@ -23,7 +20,7 @@ public sealed class DelayedCallScheduler
 
     internal void Schedule(Behaviour target, string methodName, float delay)
     {
-        var method = Methods.GetOrAdd((target.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
+        var method = MethodByName.Find(target.GetType(), methodName, null);
         if (method == null)
         {
             Log.Error($"CallLater: {target.GetType().Name} has no parameterless method named '{methodName}'.", target);
@@ -62,29 +59,8 @@ public sealed class DelayedCallScheduler
                 continue;
             }
 
-            try
-            {
-                call.Method.Invoke(call.Target, null);
-            }
-            catch (TargetInvocationException exception)
-            {
-                Log.Exception(exception.InnerException ?? exception, call.Target);
-            }
+            MethodByName.Call(call.Target, call.Method, null);
         }
-    }
-
-    private static MethodInfo? FindMethod(Type type, string name)
-    {
-        for (var t = type; t != null; t = t.BaseType)
-        {
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (method != null)
-            {
-                return method;
-            }
-        }
-
-        return null;
     }
 
     private sealed record DelayedCall(Behaviour Target, string MethodName, MethodInfo Method, double DueTime, int ScheduledFrame);

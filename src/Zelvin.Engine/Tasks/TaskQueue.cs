@@ -21,9 +21,12 @@ public sealed class TaskQueue
 
     internal ResumableTask Start(Behaviour owner, IEnumerator routine)
     {
-        if (owner.IsDestroyed || !owner.SceneObject.IsRunning)
+        // An inactive object may start tasks too (a download's next step while its screen is hidden); only a
+        // destroyed behaviour or one outside the loaded scenes may not.
+        var obj = owner.SceneObject;
+        if (owner.IsDestroyed || obj.IsBeingDestroyed || obj.Scene is not { IsLoaded: true })
         {
-            Log.Error($"A task couldn't be started on {owner.GetType().Name} because the object '{owner.Name}' is not active in a loaded scene.", owner);
+            Log.Error($"A task couldn't be started on {owner.GetType().Name} because the object '{owner.Name}' is not in a loaded scene.", owner);
             return ResumableTask.Finished();
         }
 

@@ -24,6 +24,8 @@ public sealed class ImageRecognizer : IWorldSystem
     private bool _reportedNoCamera;
     private bool _updating;
 
+    public SystemOrder Order => SystemOrder.Tracking;
+
     /// <summary>Starts with <paramref name="reality"/> and <paramref name="settings"/> (defaults when none); unusable ones are logged and replaced by an empty desk or the defaults.</summary>
     public ImageRecognizer(RealityLayout reality, RecognitionSettings? settings = null)
     {

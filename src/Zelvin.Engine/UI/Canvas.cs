@@ -17,6 +17,7 @@ public sealed class Canvas : Behaviour
     [Serialized] private bool _scaleWithScreenSize = true;
     [Serialized] private Vector2 _referenceResolution = new(1280f, 720f);
     [Serialized] private float _matchWidthOrHeight = 0.5f;
+    [Serialized] private CanvasScreenMatch _screenMatch = CanvasScreenMatch.MatchWidthOrHeight;
     [Serialized] private float _constantScaleFactor = 1f;
 
     public int SortingOrder
@@ -44,6 +45,13 @@ public sealed class Canvas : Behaviour
         set => _matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>How the width and height ratios make the scale; <see cref="CanvasScreenMatch.Expand"/> keeps the whole reference area on screen.</summary>
+    public CanvasScreenMatch ScreenMatch
+    {
+        get => _screenMatch;
+        set => _screenMatch = value;
+    }
+
     /// <summary>The scale used when the canvas does not scale with the screen.</summary>
     public float ConstantScaleFactor
     {
@@ -66,6 +74,11 @@ public sealed class Canvas : Behaviour
 
         float widthRatio = Math.Max(1, screenWidth) / _referenceResolution.X;
         float heightRatio = Math.Max(1, screenHeight) / _referenceResolution.Y;
+        if (_screenMatch == CanvasScreenMatch.Expand)
+        {
+            return Math.Min(widthRatio, heightRatio);
+        }
+
         float logScale = float.Lerp(MathF.Log2(widthRatio), MathF.Log2(heightRatio), _matchWidthOrHeight);
         return MathF.Pow(2f, logScale);
     }

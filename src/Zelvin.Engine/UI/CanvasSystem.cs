@@ -5,7 +5,7 @@ namespace Zelvin.Engine.UI;
 
 /// <summary>
 /// The world's canvases: fits them to the screen, rebuilds the layouts that need it, and finds the topmost widget
-/// under a screen point. Registered on the world the first time a canvas is enabled.
+/// under a screen point.
 /// </summary>
 public sealed class CanvasSystem : IWorldSystem
 {
@@ -14,24 +14,24 @@ public sealed class CanvasSystem : IWorldSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _ordered = [];
     private readonly List<LayoutGroup> _layoutGroups = [];
+    private readonly List<CoverParentFitter> _fitters = [];
 
     /// <summary>How text is measured; the host replaces the headless default with its font atlas.</summary>
     public IFontMetrics FontMetrics { get; set; } = HeadlessFontMetrics.Instance;
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The world's canvas system, registering a new one when it has none.</summary>
+    internal CanvasSystem()
+    {
+    }
+
+    public SystemOrder Order => SystemOrder.Layout;
+
+    /// <summary>The world's canvas system.</summary>
     public static CanvasSystem For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var system = world.GetSystem<CanvasSystem>();
-        if (system == null)
-        {
-            system = new CanvasSystem();
-            world.AddSystem(system);
-        }
-
-        return system;
+        return world.EngineSystem<CanvasSystem>();
     }
 
     /// <summary>Before the frame is drawn: brings canvases and layouts up to date.</summary>
@@ -44,6 +44,11 @@ public sealed class CanvasSystem : IWorldSystem
         foreach (var canvas in _canvases)
         {
             canvas.FitToScreen(world.Device);
+        }
+
+        foreach (var fitter in _fitters)
+        {
+            fitter.Fit();
         }
 
         for (int pass = 0; pass < MaxLayoutPasses; pass++)
@@ -130,6 +135,16 @@ public sealed class CanvasSystem : IWorldSystem
     }
 
     internal void RemoveLayoutGroup(LayoutGroup group) => _layoutGroups.Remove(group);
+
+    internal void AddFitter(CoverParentFitter fitter)
+    {
+        if (!_fitters.Contains(fitter))
+        {
+            _fitters.Add(fitter);
+        }
+    }
+
+    internal void RemoveFitter(CoverParentFitter fitter) => _fitters.Remove(fitter);
 
     // Depth first in draw order, so a later hit lies on top of an earlier one.
     private static Graphic? TopmostIn(SceneObject obj, Vector2 screenPoint)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Input;
@@ -10,7 +11,8 @@ namespace Zelvin.Engine.UI;
 /// A single-line text entry. A tap gives it keyboard focus; while focused it takes the typed text (line breaks and
 /// other control characters dropped), Backspace removes the last character, and Return or Escape, or a press
 /// elsewhere, ends the edit. The character limit (0 for none) counts user-perceived characters, so an emoji or a
-/// letter with combining marks is never split. The placeholder shows while the text is empty.
+/// letter with combining marks is never split. The placeholder shows while the text is empty, and the caret, a
+/// graphic placed after the last character, blinks while the field has focus.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
@@ -18,6 +20,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     [Serialized] private int _characterLimit;
     [Serialized] private Text? _textComponent;
     [Serialized] private Graphic? _placeholder;
+    [Serialized] private Graphic? _caret;
+    [Serialized] private float _caretBlinkSeconds = 0.53f;
     [Serialized] private SceneEvent<string> _onValueChanged = new();
     [Serialized] private SceneEvent<string> _onEndEdit = new();
 
@@ -59,6 +63,24 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>The graphic shown after the text while the field has focus; its rectangle belongs to the text widget's.</summary>
+    public Graphic? Caret
+    {
+        get => _caret;
+        set
+        {
+            _caret = value;
+            ShowCaret();
+        }
+    }
+
+    /// <summary>How long the caret stays shown, and then hidden, in each blink.</summary>
+    public float CaretBlinkSeconds
+    {
+        get => _caretBlinkSeconds;
+        set => _caretBlinkSeconds = Math.Max(0.05f, value);
+    }
+
     public SceneEvent<string> OnValueChanged
     {
         get => _onValueChanged;
@@ -74,6 +96,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public bool IsFocused { get; private set; }
 
+    private float _caretSince;
+
     public void SetTextWithoutNotify(string value) => Set(value, notify: false);
 
     /// <summary>Gives the field keyboard focus when it is interactable.</summary>
@@ -85,7 +109,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
 
         IsFocused = true;
+        _caretSince = Time.Time;
         EventSystem.For(World!).SelectedObject = SceneObject;
+        ShowCaret();
     }
 
     /// <summary>Ends the edit: the field loses focus and raises its end-edit event.</summary>
@@ -97,6 +123,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
 
         IsFocused = false;
+        ShowCaret();
         _onEndEdit.Invoke(_text);
     }
 
@@ -107,6 +134,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         base.OnEnabled();
         ShowText();
+        ShowCaret();
     }
 
     /// <summary>Ends a running edit when disabled.</summary>
@@ -138,11 +166,20 @@ public sealed class InputField : Selectable, IPointerClickHandler
             edited = WithoutLastCharacter(edited);
         }
 
+        if (edited != _text)
+        {
+            // Typing keeps the caret shown; it blinks again once the player pauses.
+            _caretSince = Time.Time;
+        }
+
         Set(edited, notify: true);
         if (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Escape))
         {
             DeactivateInputField();
+            return;
         }
+
+        ShowCaret();
     }
 
     private void Set(string value, bool notify)
@@ -182,6 +219,26 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (_placeholder != null)
         {
             _placeholder.Enabled = _text.Length == 0;
+        }
+    }
+
+    private void ShowCaret()
+    {
+        if (_caret == null)
+        {
+            return;
+        }
+
+        bool shown = IsFocused && World != null && (int)((Time.Time - _caretSince) / _caretBlinkSeconds) % 2 == 0;
+        _caret.Enabled = shown;
+        if (shown && _textComponent != null && _caret.Transform is RectTransform caret)
+        {
+            var box = _textComponent.RectTransform.Size;
+            float width = Math.Min(_textComponent.PreferredWidth, box.X);
+            caret.AnchorMin = Vector2.Zero;
+            caret.AnchorMax = new Vector2(0f, 1f);
+            caret.Pivot = new Vector2(0f, 0.5f);
+            caret.AnchoredPosition = new Vector2(((box.X - width) * _textComponent.Alignment.HorizontalFraction()) + width, 0f);
         }
     }
 

@@ -86,7 +86,7 @@ public static class LauncherScene
     }
 
     /// <summary>Writes the scene into the packaged data folder and makes it build index 0, next to an empty "Tuto" scene.</summary>
-    public static void Install(GameFixture game, Scene scene)
+    public static void Install(TestWorld game, Scene scene)
     {
         game.WriteFile(Path, SceneDocumentWriter.WriteScene(scene));
         game.WriteFile("Scenes/Tuto.scene", SceneDocumentWriter.WriteScene(new Scene(GameManager.TutorialSceneName)));
@@ -97,7 +97,7 @@ public static class LauncherScene
     }
 
     /// <summary>Installs and loads the launcher the way the host does at start.</summary>
-    public static void Start(GameFixture game, Scene scene)
+    public static void Start(TestWorld game, Scene scene)
     {
         Install(game, scene);
         game.World.Scenes.LoadScene(0);

@@ -6,7 +6,7 @@ namespace Moorwick.Tests.Support;
 /// <summary>Loads a scene holding only the language manager and the application manager, in that wake order.</summary>
 public static class Services
 {
-    public static void Start(GameFixture game)
+    public static void Start(TestWorld game)
     {
         var scene = new Scene("Services");
         scene.CreateObject("LanguageManager").AddComponent<LanguageManager>();
@@ -15,7 +15,7 @@ public static class Services
     }
 
     /// <summary>Starts the services and steps until the first language load has finished.</summary>
-    public static LanguageManager Ready(GameFixture game)
+    public static LanguageManager Ready(TestWorld game)
     {
         Start(game);
         game.StepUntil(() => GameManager.Instance!.IsInitialized);
@@ -23,7 +23,7 @@ public static class Services
     }
 
     /// <summary>Changes the language and steps until the change has been announced.</summary>
-    public static bool Change(GameFixture game, Language language)
+    public static bool Change(TestWorld game, Language language)
     {
         bool? result = null;
         LanguageManager.Instance!.ChangeLanguage(language, r => result = r);

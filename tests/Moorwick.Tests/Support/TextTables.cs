@@ -23,7 +23,14 @@ public static class TextTables
             { "key": "genericErrorTitle", "value": "{{code}} oops" },
             { "key": "updateRequiredText", "value": "{{code}} update needed" }
           ],
-          "shared": [ { "key": "playAgainText", "value": "{{code}} again" } ],
+          "shared": [
+            { "key": "playAgainText", "value": "{{code}} again" },
+            { "key": "returnToLauncherTitle", "value": "{{code}} leave?" },
+            { "key": "returnToLauncherText", "value": "{{code}} progress lost" },
+            { "key": "errorServerDownloadText", "value": "{{code}} server trouble" },
+            { "key": "errorCorruptDownloadText", "value": "{{code}} damaged" },
+            { "key": "errorDiskFullDownloadText", "value": "{{code}} disk full" }
+          ],
           "tutorial": [ { "key": "hint01", "value": "{{code}} tutorial hint" } ],
           "pirates": [
             { "key": "hint01", "value": "{{code}} first" },

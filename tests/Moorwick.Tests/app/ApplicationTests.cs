@@ -6,7 +6,7 @@ namespace Moorwick.Tests.App;
 
 public sealed class ApplicationTests : IDisposable
 {
-    private readonly GameFixture _game = new(systemLanguage: SystemLanguage.Italian);
+    private readonly TestWorld _game = new(systemLanguage: SystemLanguage.Italian);
 
     public void Dispose() => _game.Dispose();
 

@@ -1,4 +1,3 @@
-using Moorwick.Tests.Support;
 using Zelvin;
 using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Assets.Cache;
@@ -20,8 +19,8 @@ public sealed class ContentManifestTests : IDisposable
         new("pirates/scene", TestContent.Bundle("pirates/scene").Version, ["pirates/art"]),
     ];
 
-    private GameFixture _game = new();
-    private readonly TestWebServer _server = new();
+    private TestWorld _game = new();
+    private readonly LoopbackServer _server = new();
 
     public ContentManifestTests()
     {
@@ -85,7 +84,17 @@ public sealed class ContentManifestTests : IDisposable
         { "truncated", "[{\"assetBundleName\":\"pirates/scene\",\"data\":{\"depend", "[ERROR] AssetBundlesManifestManager.LoadManifestFromDisk: Couldn't load manifest data from disk.\n" },
         { "not an array", "{\"assetBundleName\":\"pirates/scene\"}", null },
         { "entries without data", "[{\"assetBundleName\":\"pirates/scene\"}]", null },
+        { "no bundles", "[]", null },
+        { "a cycle", Copy(("a", ["b"]), ("b", ["a"])), null },
+        { "a self-dependency", Copy(("a", ["a"])), null },
+        { "a missing entry", Copy(("a", ["b"])), null },
+        { "a null dependency", Copy(("a", [null])), null },
+        { "a null name", Copy((null, [])), null },
+        { "a duplicate name", Copy(("a", []), ("a", [])), null },
     };
+
+    private static string Copy(params (string? Name, string?[] Dependencies)[] entries) => System.Text.Json.JsonSerializer.Serialize(
+        entries.Select(e => new { assetBundleName = e.Name, data = new { dependencies = e.Dependencies, hash = new string('1', 32) } }));
 
     [Theory]
     [MemberData(nameof(DiskCopies))]
@@ -154,6 +163,90 @@ public sealed class ContentManifestTests : IDisposable
         Assert.Equal(succeeds ? 0 : 1, _game.Log.Containing("Couldn't open manifest file.").Count);
     }
 
+    [Theory]
+    [InlineData(100_000)]
+    [InlineData(BundleDependencyGraph.MaxDepth + 2)]
+    public void A_fetched_manifest_past_the_limits_is_refused_with_a_line_and_the_disk_copy_serves(int chainLength)
+    {
+        ServeManifest();
+        Initialize();
+        Restart(offline: false);
+        var hostile = TestContent.RawManifestBundle(TestContent.ChainManifestJson(chainLength));
+        _server.Reply(Folder + "moorwick", 200, hostile.Bytes);
+        _server.Reply(Folder + "moorwick.json", 200, TestContent.ControlFile(hostile));
+
+        var answers = Initialize();
+
+        Assert.Equal([true], answers);
+        Assert.Equal(["common/shared", "pirates/art", "pirates/scene"], Manager.Manifest!.Keys);
+        Assert.Single(_game.Log.Containing("Couldn't load asset bundles manifest. Invalid data."));
+        Assert.NotEmpty(_game.Log.Containing(chainLength > BundleDependencyGraph.MaxBundles ? "at most 10000" : "dependencies deep"));
+        Assert.False(ContentCache.Current!.IsVersionCached("moorwick", hostile.Version), "the refused manifest bundle stayed in the cache");
+        Assert.Empty(AssetBundleRegistry.For(_game.World).Loaded);
+    }
+
+    [Fact]
+    public void A_fetched_manifest_is_kept_when_a_folder_stands_where_its_copy_goes()
+    {
+        Directory.CreateDirectory(AssetBundlesManifestManager.ManifestFilePath);
+
+        AssertFetchedManifestKeptThoughNotSaved();
+    }
+
+    [FileDenialFact]
+    public void A_fetched_manifest_is_kept_when_the_data_folder_is_read_only()
+    {
+        var folder = _game.Folders.PersistentDataFolder;
+        Directory.CreateDirectory(folder);
+        FileDenial.DenyWrites(folder);
+        try
+        {
+            AssertFetchedManifestKeptThoughNotSaved();
+        }
+        finally
+        {
+            FileDenial.Restore(folder);
+        }
+    }
+
+    [Fact]
+    public void An_empty_fetched_manifest_leaves_the_copy_on_disk_in_place_and_serves_from_it()
+    {
+        ServeManifest();
+        Initialize();
+        var copy = File.ReadAllBytes(AssetBundlesManifestManager.ManifestFilePath);
+        Restart(offline: false);
+        var empty = TestContent.ManifestBundle([]);
+        _server.Reply(Folder + "moorwick", 200, empty.Bytes);
+        _server.Reply(Folder + "moorwick.json", 200, TestContent.ControlFile(empty));
+
+        var answers = Initialize();
+        var servedFrom = Manager.Manifest!.Keys.ToArray();
+        var copyAfter = File.ReadAllBytes(AssetBundlesManifestManager.ManifestFilePath);
+        File.Delete(AssetBundlesManifestManager.ManifestFilePath);
+        Restart(offline: false);
+        var withoutCopy = Initialize();
+
+        Assert.Equal([true], answers);
+        Assert.Equal(["common/shared", "pirates/art", "pirates/scene"], servedFrom);
+        Assert.Equal(copy, copyAfter);
+        Assert.Equal([false], withoutCopy);
+        Assert.Null(Manager.Manifest);
+    }
+
+    private void AssertFetchedManifestKeptThoughNotSaved()
+    {
+        ServeManifest();
+
+        var answers = Initialize();
+
+        Assert.Equal([true], answers);
+        Assert.Equal(["common/shared", "pirates/art", "pirates/scene"], Manager.Manifest!.Keys);
+        Assert.Single(_game.Log.Containing("[ERROR] AssetBundlesManifestManager.SaveManifestToDisk: Couldn't save manifest to disk.\n"));
+        Assert.Empty(_game.Log.Containing("Couldn't fetch manifest file."));
+        Assert.Empty(Directory.GetFiles(_game.Folders.PersistentDataFolder, "*.tmp"));
+    }
+
     [Fact]
     public void A_second_initialisation_while_one_runs_is_never_answered_and_a_failure_can_be_retried()
     {
@@ -180,7 +273,7 @@ public sealed class ContentManifestTests : IDisposable
     public void The_manifest_urls_follow_the_platform_and_the_target(DevicePlatform platform, VersionSelector.Target target, string expected)
     {
         _game.Dispose();
-        _game = new GameFixture(platform);
+        _game = new TestWorld(platform: platform);
         ContentServerAddress.Current = new Uri("https://content.test");
         StartServices();
         VersionSelector.Instance!._target = target;

@@ -1,6 +1,5 @@
 using Moorwick.Content.Build;
 using Moorwick.ContentServer;
-using Moorwick.Tests.Support;
 using Zelvin;
 using Zelvin.Engine.Assets.Cache;
 using Zelvin.Engine.Net;
@@ -9,7 +8,7 @@ namespace Moorwick.Tests.Content;
 
 public sealed class ContentServerEndToEndTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestWorld _game = new();
     private readonly TempDirectory _root = new();
     private readonly ContentRootResult _content;
     private readonly ContentServerHost _server;

@@ -1,4 +1,3 @@
-using Moorwick.Tests.Support;
 using Zelvin;
 using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Assets.Cache;
@@ -8,8 +7,8 @@ namespace Moorwick.Tests.Content;
 
 public sealed class DownloadToolboxTests : IDisposable
 {
-    private readonly GameFixture _game = new();
-    private readonly TestWebServer _server = new();
+    private readonly TestWorld _game = new();
+    private readonly LoopbackServer _server = new();
     private readonly DownloadCaller _caller;
 
     public DownloadToolboxTests()

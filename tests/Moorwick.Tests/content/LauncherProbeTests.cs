@@ -6,8 +6,8 @@ namespace Moorwick.Tests.Content;
 
 public sealed class LauncherProbeTests : IDisposable
 {
-    private readonly GameFixture _game = new();
-    private readonly TestWebServer _server = new();
+    private readonly TestWorld _game = new();
+    private readonly LoopbackServer _server = new();
 
     public LauncherProbeTests() => ContentServerAddress.Current = _server.BaseAddress;
 

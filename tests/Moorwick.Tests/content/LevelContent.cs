@@ -19,11 +19,12 @@ public sealed class LevelContent
     public const string SceneBundle = "abc/abc_scene";
     public const string Other = "other/other_scene";
 
-    public LevelContent(string assetsNote = "assets", params string[] scenePaths)
+    /// <param name="effectsHeaderName">The name the effects bundle's own header gives, when it should differ from the name it is listed and served under.</param>
+    public LevelContent(string assetsNote = "assets", string? effectsHeaderName = null, params string[] scenePaths)
     {
         Bundles[Shared] = (DataBundle(Shared, "shared"), []);
         Bundles[Assets] = (DataBundle(Assets, assetsNote), [Shared]);
-        Bundles[Effects] = (DataBundle(Effects, "fx"), [Shared]);
+        Bundles[Effects] = (DataBundle(effectsHeaderName ?? Effects, "fx"), [Shared]);
         Bundles[SceneBundle] = (SceneBundleWith(scenePaths.Length > 0 ? scenePaths : ["abc/Abc.scene"]), [Assets, Effects]);
         Bundles[Other] = (SceneBundleWith(["other/Other.scene"], Other), []);
     }
@@ -36,7 +37,7 @@ public sealed class LevelContent
     public WrittenBundle ManifestBundle() => TestContent.ManifestBundle(Bundles.Select(b => new ManifestBundle(b.Key, b.Value.Bundle.Version, b.Value.Dependencies)));
 
     /// <summary>Serves the manifest, its control file and every bundle; <paramref name="failing"/> answers 500 instead, or is cut midway.</summary>
-    public void Serve(TestWebServer server, string? failing = null, bool cutMidway = false)
+    public void Serve(LoopbackServer server, string? failing = null, bool cutMidway = false)
     {
         var manifest = ManifestBundle();
         server.Reply(Folder + "moorwick", 200, manifest.Bytes);
@@ -45,7 +46,7 @@ public sealed class LevelContent
         {
             if (name == failing && cutMidway)
             {
-                server.Reply(Folder + name, 200, bundle.Bytes, cutMidway: true);
+                server.Reply(Folder + name, 200, bundle.Bytes, delivery: BodyDelivery.CutMidway);
             }
             else if (name == failing)
             {
@@ -58,7 +59,7 @@ public sealed class LevelContent
         }
     }
 
-    public int BundleHits(TestWebServer server) => Bundles.Keys.Sum(name => server.Hits(Folder + name));
+    public int BundleHits(LoopbackServer server) => Bundles.Keys.Sum(name => server.Hits(Folder + name));
 
     private static WrittenBundle DataBundle(string name, string note)
     {

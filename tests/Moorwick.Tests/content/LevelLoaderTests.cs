@@ -1,4 +1,3 @@
-using Moorwick.Tests.Support;
 using Zelvin;
 using Zelvin.Engine.Assets.Cache;
 using Zelvin.Engine.Net;
@@ -7,8 +6,8 @@ namespace Moorwick.Tests.Content;
 
 public sealed class LevelLoaderTests : IDisposable
 {
-    private readonly GameFixture _game = new();
-    private readonly TestWebServer _server = new();
+    private readonly TestWorld _game = new();
+    private readonly LoopbackServer _server = new();
     private LevelContent _content = new();
 
     public LevelLoaderTests()
@@ -38,16 +37,16 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal("abc/abc_scene", LevelLoaderAssetBundles.SceneBundleNameFor("abc"));
     }
 
-    [Theory]
-    [InlineData("nope", "Couldn't find bundle nope/nope_scene in game manifest")]
-    [InlineData("ghost", "Couldn't find bundle phantom in game manifest")]
-    public void A_level_whose_bundles_the_manifest_does_not_know_reads_not_downloaded_with_the_walk_logged(string levelId, string walkError)
+    [Fact]
+    public void A_level_whose_scene_bundle_the_manifest_does_not_know_reads_not_downloaded_with_the_walk_logged()
     {
-        // A built manifest can't name a missing bundle, but a copy on disk can.
+        // A copy naming a bundle it doesn't hold is refused as unreadable, so only the level's own scene bundle can be missing.
+        const string levelId = "nope";
+        const string walkError = "Couldn't find bundle nope/nope_scene in game manifest";
         Directory.CreateDirectory(_game.Folders.PersistentDataFolder);
         string hash = new('1', 32);
         File.WriteAllText(AssetBundlesManifestManager.ManifestFilePath, $$$"""
-            [{"assetBundleName":"ghost/ghost_scene","data":{"dependencies":["phantom"],"hash":"{{{hash}}}"}}]
+            [{"assetBundleName":"ghost/ghost_scene","data":{"dependencies":[],"hash":"{{{hash}}}"}}]
             """);
         NetworkAccess.For(_game.World).SimulateOffline = true;
         var loader = ReadyLoader(levelId, serve: false);
@@ -56,6 +55,23 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Empty(loader.LevelAssetBundles!.Items);
         var line = Assert.Single(_game.Log.Containing("[ERROR] GameAssetsManager.BuildSceneBundleDependenciesList: Tried to fetch dependencies of an unknown asset bundle.\n"));
         Assert.Contains("[ERROR] GameAssetsManager.BuildBundleDependenciesList: " + walkError, line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_deep_chain_of_complete_lists_is_walked_once_into_its_order()
+    {
+        const int depth = 30;
+        var chain = Enumerable.Range(0, depth).Select(i => $"c{i}").ToArray();
+        string hash = new('1', 32);
+        var entries = chain.Select((name, i) => new { assetBundleName = name, data = new { dependencies = chain[..i], hash } })
+            .Append(new { assetBundleName = "abc/abc_scene", data = new { dependencies = chain, hash } });
+        Directory.CreateDirectory(_game.Folders.PersistentDataFolder);
+        File.WriteAllText(AssetBundlesManifestManager.ManifestFilePath, System.Text.Json.JsonSerializer.Serialize(entries));
+        NetworkAccess.For(_game.World).SimulateOffline = true;
+        var loader = ReadyLoader(serve: false);
+
+        Assert.True(loader.BuildSceneBundleDependenciesList());
+        Assert.Equal([.. chain, "abc/abc_scene"], loader.LevelAssetBundles!.Items);
     }
 
     [Fact]
@@ -145,19 +161,63 @@ public sealed class LevelLoaderTests : IDisposable
         var loader = ReadyLoader(serve: false);
         loader.IsLevelDownloaded();
         bool calledBack = false;
-        int failures = 0;
-        loader.LevelDownloadFailed += () => failures++;
+        var failures = new List<DownloadFailure>();
+        loader.LevelDownloadFailed += failures.Add;
 
         loader.LoadLevelInMemory(() => calledBack = true);
-        _game.StepUntil(() => failures > 0);
+        _game.StepUntil(() => failures.Count > 0);
         _game.Advance(3f);
 
         Assert.False(calledBack);
-        Assert.Equal(1, failures);
+        Assert.Equal([cutMidway ? DownloadFailure.Network : DownloadFailure.ServerError], failures);
         Assert.Single(_game.Log.Containing("[ERROR] AssetBundlesManager.OnDownloadEndedAssetBundle: Invalid file type!"));
         Assert.Equal(0, _server.Hits(LevelContent.Folder + LevelContent.SceneBundle));
         Assert.True(ContentCache.Current!.IsVersionCached(LevelContent.Assets, _content.Bundles[LevelContent.Assets].Bundle.Version));
         Assert.False(ContentCache.Current.IsVersionCached(LevelContent.Effects, _content.Bundles[LevelContent.Effects].Bundle.Version));
+    }
+
+    [Fact]
+    public void A_bundle_whose_header_names_a_tail_of_the_requested_name_is_refused_and_ends_the_fetch()
+    {
+        _content = new LevelContent(effectsHeaderName: "abc_fx");
+        var loader = ReadyLoader();
+        loader.IsLevelDownloaded();
+        var failures = new List<DownloadFailure>();
+        loader.LevelDownloadFailed += failures.Add;
+
+        loader.LoadLevelInMemory(() => { });
+        _game.StepUntil(() => failures.Count > 0);
+
+        Assert.Equal([DownloadFailure.Rejected], failures);
+        Assert.Contains(_game.Log.Errors(), e => e.Message.Contains("its header names the bundle 'abc_fx', not 'abc/abc_fx'", StringComparison.Ordinal));
+        var version = _content.Bundles[LevelContent.Effects].Bundle.Version;
+        Assert.False(ContentCache.Current!.IsVersionCached("abc_fx", version) || ContentCache.Current.IsVersionCached(LevelContent.Effects, version));
+        Assert.Equal(0, _server.Hits(LevelContent.Folder + LevelContent.SceneBundle));
+    }
+
+    [Fact]
+    public void A_bundle_name_that_climbs_out_of_its_folder_ends_the_fetch_as_failed()
+    {
+        Directory.CreateDirectory(_game.Folders.PersistentDataFolder);
+        string hash = new('1', 32);
+        File.WriteAllText(AssetBundlesManifestManager.ManifestFilePath, $$$"""
+            [{"assetBundleName":"../../x","data":{"dependencies":[],"hash":"{{{hash}}}"}},
+             {"assetBundleName":"abc/abc_scene","data":{"dependencies":["../../x"],"hash":"{{{hash}}}"}}]
+            """);
+        _server.Reply("apps/moorwick/x", 200, TestContent.Bundle("x").Bytes);
+        _server.Reply("apps/x", 200, TestContent.Bundle("x").Bytes);
+        NetworkAccess.For(_game.World).SimulateOffline = true;
+        var loader = ReadyLoader(serve: false);
+        NetworkAccess.For(_game.World).SimulateOffline = false;
+        loader.IsLevelDownloaded();
+        var failures = new List<DownloadFailure>();
+        loader.LevelDownloadFailed += failures.Add;
+
+        loader.LoadLevelInMemory(() => { });
+        _game.StepUntil(() => failures.Count > 0);
+
+        Assert.Single(failures);
+        Assert.DoesNotContain(Directory.GetFiles(_game.Folders.CacheFolder, "*", SearchOption.AllDirectories), f => !f.Contains(".incoming", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -191,7 +251,7 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void A_scene_bundle_with_two_scenes_of_the_level_logs_the_duplicate_and_starts_the_first()
     {
-        _content = new LevelContent("assets", "abc/Abc.scene", "copies/abc.scene");
+        _content = new LevelContent("assets", null, "abc/Abc.scene", "copies/abc.scene");
         var loader = ReadyLoader();
         Download(loader);
         var results = Results(loader);
@@ -214,7 +274,7 @@ public sealed class LevelLoaderTests : IDisposable
     {
         if (fault == "no level scene")
         {
-            _content = new LevelContent("assets", "abc/Elsewhere.scene");
+            _content = new LevelContent("assets", null, "abc/Elsewhere.scene");
         }
 
         var loader = ReadyLoader();

@@ -30,5 +30,21 @@ public static class TestContent
         return writer.Write();
     }
 
+    /// <summary>A manifest bundle around manifest text written by hand, for manifests the engine would refuse to build.</summary>
+    public static WrittenBundle RawManifestBundle(string manifestJson)
+    {
+        var writer = new AssetBundleWriter("moorwick");
+        writer.AddAsset(AssetBundleManifest.AssetName, Encoding.UTF8.GetBytes(manifestJson), typeof(AssetBundleManifest));
+        return writer.Write();
+    }
+
+    /// <summary>Manifest text for a chain: c0 needs nothing and each later bundle needs the one before it.</summary>
+    public static string ChainManifestJson(int length)
+    {
+        var hash = new string('a', VersionHash.HexLength);
+        var bundles = Enumerable.Range(0, length).Select(i => $"{{\"name\":\"c{i}\",\"hash\":\"{hash}\",\"dependencies\":[{(i == 0 ? "" : $"\"c{i - 1}\"")}]}}");
+        return $"{{\"format\":\"zelvin-bundle-manifest/1\",\"bundles\":[{string.Join(',', bundles)}]}}";
+    }
+
     public static string ControlFile(WrittenBundle manifestBundle) => $"{{\"hash\":\"{manifestBundle.Version}\",\"crc\":{manifestBundle.Crc},\"built\":\"today\"}}";
 }

@@ -14,7 +14,7 @@ public sealed class GameCarouselManagerTests : IDisposable
     private const int SlideFrames = (int)(Duration / FrameSeconds);
     private const float Offset = 1.5f * CarouselScene.Width;
 
-    private readonly GameFixture _game = new();
+    private readonly TestWorld _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -111,6 +111,28 @@ public sealed class GameCarouselManagerTests : IDisposable
         Assert.Equal([endPage], OnBullets(carousel));
         Assert.False(carousel.IsSliding);
         Assert.Equal(endX, RootX(carousel));
+    }
+
+    [Fact]
+    public void A_slide_whose_hub_is_hidden_midway_goes_on_and_ends_on_its_page()
+    {
+        var hub = Start(new CarouselScene(9));
+        var carousel = hub.Carousel;
+        var screen = carousel.Transform.Root.SceneObject;
+        float endX = RootX(carousel) - (Offset * 2);
+
+        carousel.SwipeToPage(2);
+        _game.Driver.Step(3);
+        screen.SetActive(false);
+        _game.Driver.Step(SlideFrames);
+        screen.SetActive(true);
+
+        Assert.False(carousel.IsSliding);
+        Assert.Equal(2, carousel.CurrentPageIndex);
+        Assert.Equal(endX, RootX(carousel));
+        Assert.Equal([2], OnBullets(carousel));
+        carousel.PreviousGroupPage();
+        Assert.True(carousel.IsSliding);
     }
 
     [Theory]

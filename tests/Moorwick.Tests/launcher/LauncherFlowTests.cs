@@ -10,7 +10,7 @@ namespace Moorwick.Tests.Launcher;
 
 public sealed class LauncherFlowTests : IDisposable
 {
-    private GameFixture _game = new();
+    private TestWorld _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -20,7 +20,7 @@ public sealed class LauncherFlowTests : IDisposable
     [InlineData(DevicePlatform.Android, false)]
     public void The_hub_appears_when_the_four_second_splash_ends_even_when_everything_else_is_ready_sooner(DevicePlatform platform, bool manifestAnswer)
     {
-        Restart(new GameFixture(platform));
+        Restart(new TestWorld(platform: platform));
         _game.WriteTablesAndFlags();
         LauncherScene.Start(_game, LauncherScene.Build(manifestAnswer: manifestAnswer));
 
@@ -143,7 +143,7 @@ public sealed class LauncherFlowTests : IDisposable
     [InlineData(SystemLanguage.German, 3, Language.Ita)]
     public void A_run_starts_in_the_stored_language_or_else_the_device_language_and_stores_it(SystemLanguage system, int? stored, Language expected)
     {
-        Restart(new GameFixture(systemLanguage: system));
+        Restart(new TestWorld(systemLanguage: system));
         if (stored is { } value)
         {
             _game.Store.SetInt("language", value);
@@ -155,7 +155,7 @@ public sealed class LauncherFlowTests : IDisposable
 
         Assert.Equal(expected, LanguageManager.Instance!.CurrentLanguage);
         Assert.Equal((int)expected, _game.Store.GetInt("language", -1));
-        Assert.Equal($"{GameFixture.Code(expected)} title", _game.World.Find("Title")!.GetComponent<Text>()!.Value);
+        Assert.Equal($"{GameFiles.Code(expected)} title", _game.World.Find("Title")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]
@@ -288,7 +288,7 @@ public sealed class LauncherFlowTests : IDisposable
         _game.Driver.Step();
     }
 
-    private void Restart(GameFixture game)
+    private void Restart(TestWorld game)
     {
         _game.Dispose();
         _game = game;

@@ -11,8 +11,8 @@ namespace Moorwick.Tests.Launcher;
 /// <summary>A hub level button against a real content server: download, start, and what goes wrong on the way.</summary>
 public sealed class LevelButtonTests : IDisposable
 {
-    private readonly GameFixture _game = new();
-    private readonly TestWebServer _server = new();
+    private readonly TestWorld _game = new();
+    private readonly LoopbackServer _server = new();
     private readonly LevelContent _content = new();
 
     public LevelButtonTests()
@@ -86,30 +86,54 @@ public sealed class LevelButtonTests : IDisposable
     }
 
     [Fact]
-    public void After_a_failed_connectivity_check_a_click_shows_the_connection_error_and_never_the_prompt()
+    public void After_a_failed_connectivity_check_a_click_checks_again_and_shows_the_connection_error_while_it_fails()
     {
         StartHub(probeAnswers: false);
 
         Button.OnLevelButtonClicked();
+        Button.OnLevelButtonClicked();
+        _game.StepUntil(() => Shown<PopupGeneric>().Any());
 
         var error = Assert.Single(Shown<PopupGeneric>());
         Assert.IsNotType<PopupValidation>(error);
         Assert.Equal("ENG error", error.TitleText);
         Assert.Equal("ENG no connection", error.HintText);
+        Assert.Equal(2, _server.Hits("apps/internet-check"));
+        Assert.False(InternetCheck.WasLastInternetCheckSuccessful);
         Assert.Equal(0, _content.BundleHits(_server));
     }
 
     [Fact]
-    public void A_failed_download_gives_the_button_back_with_the_error_and_a_later_download_completes()
+    public void A_click_after_the_server_came_back_checks_again_and_goes_on_to_the_download()
     {
-        StartHub(failing: LevelContent.Effects);
+        StartHub(probeAnswers: false);
+        _server.Reply("apps/internet-check", 200, "hello world");
+
+        Button.OnLevelButtonClicked();
+        _game.StepUntil(() => Shown<PopupGeneric>().Any());
+
+        Assert.IsType<PopupValidation>(Assert.Single(Shown<PopupGeneric>()));
+        Assert.True(InternetCheck.WasLastInternetCheckSuccessful);
+    }
+
+    [Theory]
+    [InlineData("server error", "ENG server trouble")]
+    [InlineData("cut midway", "ENG no connection")]
+    [InlineData("corrupt", "ENG damaged")]
+    public void A_failed_download_gives_the_button_back_with_the_error_for_its_kind_and_a_later_download_completes(string fault, string message)
+    {
+        StartHub(failing: LevelContent.Effects, cutMidway: fault == "cut midway");
+        if (fault == "corrupt")
+        {
+            _server.Reply(LevelContent.Folder + LevelContent.Effects, 200, _content.Bundles[LevelContent.Shared].Bundle.Bytes);
+        }
 
         Button.OnLevelButtonClicked();
         Click(Assert.Single(Shown<PopupValidation>()), LauncherObjectNames.AcceptButton);
         _game.StepUntil(() => Shown<PopupGeneric>().Any());
 
         var error = Assert.Single(Shown<PopupGeneric>());
-        Assert.Equal(("ENG error", "ENG no connection"), (error.TitleText, error.HintText));
+        Assert.Equal(("ENG error", message), (error.TitleText, error.HintText));
         Assert.True(Button.Button!.Interactable);
         Assert.False(Button._downloadBar!.SceneObject.ActiveSelf);
         Assert.False(Button._downloadPictogram!.SceneObject.ActiveSelf);
@@ -121,6 +145,34 @@ public sealed class LevelButtonTests : IDisposable
         Download();
         Assert.Equal(DownloadStatus.Downloaded, Button.LevelLoader!.IsLevelDownloaded());
         Assert.Equal(1, _server.Hits(LevelContent.Folder + LevelContent.Assets));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_download_goes_on_while_the_credits_hide_the_hub_and_ends_as_it_would_in_view(bool fails)
+    {
+        StartHub(failing: fails ? LevelContent.Effects : null);
+        var ui = LauncherUIManager.Instance!;
+        var credits = _game.World.FindObjectsOfType<UIReferencesCreditsScreen>(includeInactive: true).Single();
+        var button = Button;
+        var cartouche = Cartouche;
+
+        button.OnLevelButtonClicked();
+        Click(Assert.Single(Shown<PopupValidation>()), LauncherObjectNames.AcceptButton);
+        _game.Driver.Step();
+        ui.ShowScreen(credits);
+        Assert.False(button.SceneObject.ActiveInHierarchy);
+        _game.StepUntil(() => Reports()[^1].State != "Downloading");
+        ui.ShowHubScreen();
+
+        Assert.Equal(fails ? "NotDownloaded" : "Downloaded", Reports()[^1].State);
+        Assert.Equal(fails ? DownloadStatus.NotDownloaded : DownloadStatus.Downloaded, button.LevelLoader!.IsLevelDownloaded());
+        Assert.True(button.Button!.Interactable);
+        Assert.False(button._downloadBar!.SceneObject.ActiveSelf);
+        Assert.Equal(!fails, cartouche.DownloadedIcon!.SceneObject.ActiveSelf);
+        var error = Shown<PopupGeneric>().SingleOrDefault();
+        Assert.Equal(fails ? "ENG server trouble" : null, error?.HintText);
     }
 
     [Theory]
@@ -232,14 +284,14 @@ public sealed class LevelButtonTests : IDisposable
         Assert.Single(_game.Log.Containing("[ERROR] LevelButtonManager: No LevelLoader found for level"));
     }
 
-    private void StartHub(bool probeAnswers = true, string? failing = null)
+    private void StartHub(bool probeAnswers = true, string? failing = null, bool cutMidway = false)
     {
         if (probeAnswers)
         {
             _server.Reply("apps/internet-check", 200, "hello world");
         }
 
-        _content.Serve(_server, failing);
+        _content.Serve(_server, failing, cutMidway);
         LauncherScene.Start(_game, LauncherScene.BuildWithLevels(_game.World.Assets, "abc"));
         _game.StepUntil(() => LauncherUIManager.Instance?.CurrentScreen == DisplayedUIScreen.Hub && Reports().Count > 0);
     }

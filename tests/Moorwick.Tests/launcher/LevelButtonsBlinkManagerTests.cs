@@ -1,4 +1,3 @@
-using Moorwick.Tests.Support;
 using Zelvin;
 using Zelvin.Engine.Animation;
 
@@ -6,7 +5,7 @@ namespace Moorwick.Tests.Launcher;
 
 public sealed class LevelButtonsBlinkManagerTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestWorld _game = new();
     private readonly LevelButtonsBlinkManager _manager;
 
     public LevelButtonsBlinkManagerTests() => _manager = _game.World.CreateObject("Hub").AddComponent<LevelButtonsBlinkManager>();

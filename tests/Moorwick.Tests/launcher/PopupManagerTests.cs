@@ -6,7 +6,7 @@ namespace Moorwick.Tests.Launcher;
 
 public sealed class PopupManagerTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestWorld _game = new();
 
     public PopupManagerTests()
     {
@@ -49,6 +49,27 @@ public sealed class PopupManagerTests : IDisposable
 
         Assert.False(Popups.IsPopupDisplayed);
         Assert.Single(Shown<PopupValidation>());
+    }
+
+    [Fact]
+    public void A_notice_over_a_confirmation_gives_the_tracking_back_when_accepted_but_not_once_the_confirmation_is_gone()
+    {
+        Popups.DisplayConfirmationPopup("pirates", "pirates", null, null, null);
+        var confirmation = Assert.Single(Shown<PopupConfirmation>());
+
+        Popups.DisplayNoticeOverPopup("saved", "here");
+        Click(Shown<PopupGeneric>().Single(p => p.GetType() == typeof(PopupGeneric)), LauncherObjectNames.AcceptButton);
+        _game.Driver.Step();
+
+        Assert.True(Popups.IsPopupDisplayed);
+        Assert.Same(confirmation, Popups.DisplayedPopup);
+
+        Popups.DisplayNoticeOverPopup("saved", "again");
+        Click(confirmation, LauncherObjectNames.CancelButton);
+        _game.Driver.Step();
+
+        Assert.False(Popups.IsPopupDisplayed);
+        Assert.DoesNotContain(Shown<PopupGeneric>(), p => p.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Moorwick.Tests.Localization;
 
 public sealed class LanguageManagerTests : IDisposable
 {
-    private GameFixture _game = new();
+    private TestWorld _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -16,7 +16,7 @@ public sealed class LanguageManagerTests : IDisposable
     [InlineData(DevicePlatform.DesktopPlayerWindows)]
     public void Lookups_are_empty_before_the_first_load_and_answer_from_the_table_after_it(DevicePlatform platform)
     {
-        Restart(new GameFixture(platform));
+        Restart(new TestWorld(platform: platform));
         _game.WriteTablesAndFlags();
         var scene = new Zelvin.Engine.Scenes.Scene("Services");
         scene.CreateObject("LanguageManager").AddComponent<LanguageManager>();
@@ -75,7 +75,7 @@ public sealed class LanguageManagerTests : IDisposable
     [InlineData(DevicePlatform.Android, "Couldn't read file")]
     public void A_missing_table_keeps_the_previous_language_but_still_announces_the_request_and_reports_true(DevicePlatform platform, string reason)
     {
-        Restart(new GameFixture(platform));
+        Restart(new TestWorld(platform: platform));
         _game.WriteTablesAndFlags(Language.Eng);
         var manager = Services.Ready(_game);
         var announced = new List<Language>();
@@ -154,7 +154,7 @@ public sealed class LanguageManagerTests : IDisposable
     [InlineData(DevicePlatform.Android, "undecodable")]
     public void A_missing_or_undecodable_flag_keeps_the_previous_one(DevicePlatform platform, string fault)
     {
-        Restart(new GameFixture(platform));
+        Restart(new TestWorld(platform: platform));
         _game.WriteTablesAndFlags();
         var path = _game.PackagedPath("Localization", "Flags", "ITA.png");
         if (fault == "missing")
@@ -242,7 +242,7 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Equal(key, LanguageManager.RemoveScenePrefixToKey(composed, section));
     }
 
-    private void Restart(GameFixture game)
+    private void Restart(TestWorld game)
     {
         _game.Dispose();
         _game = game;

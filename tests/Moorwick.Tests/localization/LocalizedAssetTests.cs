@@ -7,7 +7,7 @@ namespace Moorwick.Tests.Localization;
 
 public sealed class LocalizedAssetTests : IDisposable
 {
-    private readonly GameFixture _game = new(DevicePlatform.Android);
+    private readonly TestWorld _game = new(platform: DevicePlatform.Android);
 
     public void Dispose() => _game.Dispose();
 
@@ -95,7 +95,7 @@ public sealed class LocalizedAssetTests : IDisposable
     {
         foreach (var language in Enum.GetValues<Language>())
         {
-            _game.WriteFile($"Localization/Sprites/Launcher/{GameFixture.Code(language)}/{key}.png", TestPng.Create(((int)language + 1) * 10, 2));
+            _game.WriteFile($"Localization/Sprites/Launcher/{GameFiles.Code(language)}/{key}.png", TestPng.Create(((int)language + 1) * 10, 2));
         }
     }
 

@@ -12,7 +12,7 @@ public sealed class AnimationAssetTests
     private const string ControllerPath = "Animations/map.json";
 
     [Fact]
-    public void ClipAndControllerRoundTripAsDataAssets()
+    public void Clip_and_controller_round_trip_as_data_assets()
     {
         var source = WrittenAssets();
         var library = new AssetLibrary();
@@ -37,7 +37,7 @@ public sealed class AnimationAssetTests
     }
 
     [Fact]
-    public void SceneDocumentReferencesControllerAndClipsByPathAndTheyPlay()
+    public void Scene_document_references_controller_and_clips_by_path_and_they_play()
     {
         var source = WrittenAssets();
         var scene = new Scene("Map");
@@ -48,7 +48,7 @@ public sealed class AnimationAssetTests
         map.AddComponent<ClipPlayer>().Clip = authoringLibrary.Load<AnimationClip>(ClipPath);
         var document = SceneDocumentWriter.WriteScene(scene);
 
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         test.World.Assets.Sources.Add(source);
         test.World.Scenes.LoadScene(SceneDocumentReader.ReadScene(document, "Map", test.World.Assets));
         test.Step();

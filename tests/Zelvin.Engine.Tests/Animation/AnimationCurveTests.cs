@@ -21,13 +21,13 @@ public sealed class AnimationCurveTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Evaluates(string description, AnimationCurve curve, float time, float expected)
+    public void Evaluates_to_the_expected_value_in_each_case(string description, AnimationCurve curve, float time, float expected)
     {
         Assert.True(Math.Abs(curve.Evaluate(time) - expected) < 1e-3f, $"{description}: {curve.Evaluate(time)} instead of {expected}");
     }
 
     [Fact]
-    public void AddKeyKeepsTimeOrder()
+    public void Add_key_keeps_time_order()
     {
         var curve = AnimationCurve.Linear(0f, 0f, 2f, 2f);
         int index = curve.AddKey(1f, 5f);

@@ -15,9 +15,9 @@ public sealed class AnimationEventTests
 
     [Theory]
     [MemberData(nameof(Jumps))]
-    public void EventsAreNeverSkippedByLargeFrames(string description, WrapMode wrap, float length, int frames, string[] expected)
+    public void Events_are_never_skipped_by_large_frames(string description, WrapMode wrap, float length, int frames, string[] expected)
     {
-        var test = new TestWorld(frameSeconds: 0.3f);
+        using var test = new TestWorld(frameSeconds: 0.3f);
         var (obj, recorder) = Recorded(test);
         var clip = TestClips.WithEvents("clip", length, wrap, (length * 0.1f, "Mark"), (length * 0.5f, "Tick"), (length * 0.9f, "Open"));
         var player = obj.AddComponent<ClipPlayer>();
@@ -29,9 +29,9 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void EventsAtTheStartAndTheEndOfAOnceClipFireOnce()
+    public void Events_at_the_start_and_the_end_of_a_once_clip_fire_once()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
         var player = obj.AddComponent<ClipPlayer>();
         player.AddClip(TestClips.WithEvents("open", 0.5f, WrapMode.Once, (0f, "Open"), (0.5f, "Close")));
@@ -43,9 +43,9 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void BackwardsPlaybackMeetsEventsInReverse()
+    public void Backwards_playback_meets_events_in_reverse()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
         var player = obj.AddComponent<ClipPlayer>();
         player.AddClip(TestClips.WithEvents("fall", 1f, WrapMode.Once, (0.2f, "Mark"), (0.8f, "Tick")));
@@ -64,9 +64,9 @@ public sealed class AnimationEventTests
     [InlineData("TakeString", "string hello")]
     [InlineData("TakeObject", "object Target")]
     [InlineData("TakeEnum", "enum Sunday")]
-    public void ArgumentReachesTheMethodByItsParameterType(string method, string expected)
+    public void Argument_reaches_the_method_by_its_parameter_type(string method, string expected)
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
         var clip = TestClips.HoldY("args", 1f, 0f);
         clip.AddEvent(new AnimationEvent(0.05f, method) { intParameter = method == "TakeEnum" ? 0 : 7, floatParameter = 2.5f, stringParameter = "hello", objectParameter = test.Create("Target") });
@@ -80,9 +80,9 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void EveryBehaviourWithTheMethodIsCalledEvenWhenDisabled()
+    public void Every_behaviour_with_the_method_is_called_even_when_disabled()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var (obj, first) = Recorded(test);
         var second = obj.AddComponent<EventRecorder>();
         second.Enabled = false;
@@ -97,10 +97,10 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void MissingMethodIsLoggedOncePerClipAndEventAndTheAnimationGoesOn()
+    public void Missing_method_is_logged_once_per_clip_and_event_and_the_animation_goes_on()
     {
         using var log = new RecordingLogSink();
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
         var clip = TestClips.WithEvents("loop", 0.2f, WrapMode.Loop, (0.05f, "NoSuchMethod"), (0.1f, "Tick"), (0.15f, "AlsoMissing"));
         clip.SetCurve("", "Transform", "localPosition.x", AnimationCurve.Linear(0f, 0f, 0.2f, 2f));
@@ -118,10 +118,10 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
-    public void FailingHandlerIsLoggedAndLaterEventsStillRun()
+    public void Failing_handler_is_logged_and_later_events_still_run()
     {
         using var log = new RecordingLogSink();
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var (obj, recorder) = Recorded(test);
         var player = obj.AddComponent<ClipPlayer>();
         player.AddClip(TestClips.WithEvents("fails", 1f, WrapMode.Once, (0.02f, "Fail"), (0.05f, "Mark")));
@@ -135,7 +135,7 @@ public sealed class AnimationEventTests
 
     private static (SceneObject Obj, EventRecorder Recorder) Recorded(TestWorld test)
     {
-        var obj = test.Create();
+        var obj = test.Create("Animated");
         return (obj, obj.AddComponent<EventRecorder>());
     }
 }

@@ -25,7 +25,7 @@ public sealed class AnimatorTests
 
     [Theory]
     [MemberData(nameof(Transitions))]
-    public void TakesTheTransitionWhoseConditionsHold(string description, Action<Animator> act, int frames, string expected)
+    public void Takes_the_transition_whose_conditions_hold(string description, Action<Animator> act, int frames, string expected)
     {
         var (test, _, animator) = Setup();
         test.Step();
@@ -37,7 +37,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void TriggerIsConsumedOnceByTheTransitionThatTakesIt()
+    public void Trigger_is_consumed_once_by_the_transition_that_takes_it()
     {
         var (test, _, animator) = Setup();
         animator.SetTrigger("OpenTrigger");
@@ -52,7 +52,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void TriggerStaysSetUntilATransitionUsesIt()
+    public void Trigger_stays_set_until_a_transition_uses_it()
     {
         var (test, _, animator) = Setup();
         animator.SetTrigger("CloseTrigger");
@@ -72,7 +72,7 @@ public sealed class AnimatorTests
     [InlineData(0, 5, "Stop")]
     [InlineData(12, 2, "Walk")]
     [InlineData(12, 4, "Stop")]
-    public void ExitTimeOfALoopingStateComesRoundEveryLap(int framesBeforeHalt, int framesAfter, string expected)
+    public void Exit_time_of_a_looping_state_comes_round_every_lap(int framesBeforeHalt, int framesAfter, string expected)
     {
         var controller = new AnimatorController("walker");
         controller.AddParameter("Halt", AnimatorParameterType.Bool);
@@ -81,8 +81,8 @@ public sealed class AnimatorTests
         var stop = controller.AddTransition("Walk", "Stop", new AnimatorCondition("Halt"));
         stop.hasExitTime = true;
         stop.exitTime = 0.5f;
-        var test = new TestWorld();
-        var animator = test.Create().AddComponent<Animator>();
+        using var test = new TestWorld(0.1f);
+        var animator = test.Create("Animated").AddComponent<Animator>();
         animator.Controller = controller;
         test.Step(framesBeforeHalt);
 
@@ -93,7 +93,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void BoolGoesBackWhenCleared()
+    public void Bool_goes_back_when_cleared()
     {
         var (test, _, animator) = Setup();
         animator.SetBool("Running", true);
@@ -107,7 +107,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void TransitionWithDurationBlendsBothStates()
+    public void Transition_with_duration_blends_both_states()
     {
         var (test, obj, animator) = Setup();
         test.Step();
@@ -129,7 +129,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void StateInfoGivesHashesAndNormalizedTimeScaledBySpeed()
+    public void State_info_gives_hashes_and_normalized_time_scaled_by_speed()
     {
         var (test, _, animator) = Setup();
         animator.Speed = 2f;
@@ -151,7 +151,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void PlaySwitchesStateAtOnceAndAPlayingStateGoesOn()
+    public void Play_switches_state_at_once_and_a_playing_state_goes_on()
     {
         var (test, _, animator) = Setup();
         animator.Play("Open");
@@ -168,7 +168,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void MissingTriggerOrStateIsLoggedAndChangesNothing()
+    public void Missing_trigger_or_state_is_logged_and_changes_nothing()
     {
         using var log = new RecordingLogSink();
         var (test, _, animator) = Setup();
@@ -189,7 +189,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void StateClipEventsReachTheAnimatedObject()
+    public void State_clip_events_reach_the_animated_object()
     {
         var (test, obj, animator) = Setup();
         var recorder = obj.AddComponent<EventRecorder>();
@@ -201,7 +201,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void DisablingResetsParametersAndState()
+    public void Disabling_resets_parameters_and_state()
     {
         var (test, _, animator) = Setup();
         animator.SetBool("Running", true);
@@ -220,15 +220,15 @@ public sealed class AnimatorTests
     [InlineData("a", unchecked((int)0xE40C292Cu))]
     [InlineData("foobar", unchecked((int)0xBF9CF968u))]
     [InlineData("é", unchecked((int)0x1E9DE8C1u))]
-    public void StringToHashIsStable(string name, int expected)
+    public void String_to_hash_is_stable(string name, int expected)
     {
         Assert.Equal(expected, Animator.StringToHash(name));
     }
 
     private static (TestWorld Test, SceneObject Obj, Animator Animator) Setup()
     {
-        var test = new TestWorld();
-        var obj = test.Create();
+        var test = new TestWorld(0.1f);
+        var obj = test.Create("Animated");
         var animator = obj.AddComponent<Animator>();
         animator.Controller = TestControllers.Door();
         return (test, obj, animator);

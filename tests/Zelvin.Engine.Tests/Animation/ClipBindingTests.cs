@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zelvin.Engine.Animation;
 using Zelvin.Engine.Core;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Animation;
 
@@ -21,9 +20,9 @@ public sealed class ClipBindingTests
 
     [Theory]
     [MemberData(nameof(Members))]
-    public void CurveDrivesMemberAtPath(string path, string type, string member, Func<SceneObject, float> read)
+    public void Curve_drives_member_at_path(string path, string type, string member, Func<SceneObject, float> read)
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
         var clip = new AnimationClip("drive");
         clip.SetCurve(path, type, member, AnimationCurve.Constant(0f, 1f, 1f));
@@ -38,9 +37,9 @@ public sealed class ClipBindingTests
     }
 
     [Fact]
-    public void QuaternionChannelsAreWrittenTogetherAndNormalized()
+    public void Quaternion_channels_are_written_together_and_normalized()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
         var clip = new AnimationClip("turn");
@@ -57,9 +56,9 @@ public sealed class ClipBindingTests
     }
 
     [Fact]
-    public void EulerChannelPastAQuarterTurnKeepsTheOtherChannels()
+    public void Euler_channel_past_a_quarter_turn_keeps_the_other_channels()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
         var clip = new AnimationClip("spin");
         clip.SetCurve("", "Transform", "localEulerAngles.x", AnimationCurve.Linear(0f, 0f, 1f, 200f));
@@ -74,35 +73,10 @@ public sealed class ClipBindingTests
     }
 
     [Fact]
-    public void RegisteredResolverBindsMembersReflectionCannotReach()
-    {
-        var test = new TestWorld();
-        var root = BuildTree(test);
-        var resolver = new TintResolver();
-        ClipBindings.Register(resolver);
-        try
-        {
-            var clip = new AnimationClip("tint");
-            clip.SetCurve("Body", "TintedSurface", "material._Color.g", AnimationCurve.Constant(0f, 1f, 0.25f));
-            var player = root.AddComponent<ClipPlayer>();
-            player.AddClip(clip);
-
-            player.Play("tint");
-            test.Step();
-
-            Assert.Equal(0.25f, Fixture(root, "Body").Tint.G);
-        }
-        finally
-        {
-            ClipBindings.Unregister(resolver);
-        }
-    }
-
-    [Fact]
-    public void MissingTargetIsReportedAndTheOtherCurvesStillPlay()
+    public void Missing_target_is_reported_and_the_other_curves_still_play()
     {
         using var log = new RecordingLogSink();
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var root = BuildTree(test);
         var clip = new AnimationClip("partly-missing");
         clip.SetCurve("Body/Leg", "Transform", "localPosition.x", AnimationCurve.Constant(0f, 1f, 3f));
@@ -129,7 +103,7 @@ public sealed class ClipBindingTests
     [InlineData("intensity", "intensity", -1)]
     [InlineData("material._Shininess", "material._Shininess", -1)]
     [InlineData("pos.q", "pos.q", -1)]
-    public void SplitsChannelSuffix(string member, string expectedMember, int expectedChannel)
+    public void Splits_channel_suffix(string member, string expectedMember, int expectedChannel)
     {
         Assert.Equal(expectedMember, ClipBindings.SplitChannel(member, out int channel));
         Assert.Equal(expectedChannel, channel);
@@ -149,22 +123,4 @@ public sealed class ClipBindingTests
     }
 
     private static AnimatedFixture Fixture(SceneObject root, string path) => root.Transform.Find(path)!.SceneObject.GetComponent<AnimatedFixture>()!;
-
-    /// <summary>Binds "material._Color" on objects with a <see cref="AnimatedFixture"/> to its tint, as a material resolver would.</summary>
-    private sealed class TintResolver : IClipBindingResolver
-    {
-        public IAnimatedProperty? Resolve(SceneObject target, string componentType, string member) =>
-            componentType == "TintedSurface" && member == "material._Color" && target.GetComponent<AnimatedFixture>() is { } fixture
-                ? new TintProperty(fixture)
-                : null;
-    }
-
-    private sealed class TintProperty(AnimatedFixture fixture) : IAnimatedProperty
-    {
-        public int ChannelCount => 4;
-
-        public Vector4 Read() => new(fixture.Tint.R, fixture.Tint.G, fixture.Tint.B, fixture.Tint.A);
-
-        public void Write(Vector4 value) => fixture.Tint = new Color(value.X, value.Y, value.Z, value.W);
-    }
 }

@@ -12,7 +12,7 @@ public sealed class ClipPlayerTests
     [InlineData(WrapMode.Loop, 13, 0.6f, true)]
     [InlineData(WrapMode.PingPong, 13, 1.4f, true)]
     [InlineData(WrapMode.ClampForever, 30, 2f, true)]
-    public void WrapModeDecidesPoseAndEnd(WrapMode wrap, int frames, float expectedX, bool stillPlaying)
+    public void Wrap_mode_decides_pose_and_end(WrapMode wrap, int frames, float expectedX, bool stillPlaying)
     {
         var (test, obj, player) = Setup(TestClips.MoveX("move", 1f, 0f, 2f, wrap));
 
@@ -25,7 +25,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void AnimationRunsAfterTheLateUpdates()
+    public void Animation_runs_after_the_late_updates()
     {
         var (test, obj, player) = Setup(TestClips.MoveX("move", 1f));
         var watcher = obj.AddComponent<LateUpdateWatcher>();
@@ -38,7 +38,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void OnceClipRewindsWhenItEnds()
+    public void Once_clip_rewinds_when_it_ends()
     {
         var (test, _, player) = Setup(TestClips.MoveX("move", 0.5f));
 
@@ -50,7 +50,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void NegativeSpeedPlaysBackFromTheEndTime()
+    public void Negative_speed_plays_back_from_the_end_time()
     {
         var (test, obj, player) = Setup(TestClips.MoveX("rise", 1f, 0f, 1f));
         var state = player["rise"]!;
@@ -70,7 +70,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void PerClipSpeedAndNormalizedTime()
+    public void Per_clip_speed_and_normalized_time()
     {
         var (test, _, player) = Setup(TestClips.MoveX("move", 2f));
         player["move"]!.Speed = 2f;
@@ -84,7 +84,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void PlayingAgainDoesNotRewindAndPlayStopsTheOthers()
+    public void Playing_again_does_not_rewind_and_play_stops_the_others()
     {
         var (test, _, player) = Setup(TestClips.MoveX("a", 1f), TestClips.HoldY("b", 1f, 1f));
 
@@ -103,7 +103,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void CrossFadeBlendsThenStopsTheOldClip()
+    public void Cross_fade_blends_then_stops_the_old_clip()
     {
         var (test, obj, player) = Setup(TestClips.HoldY("low", 5f, 0f), TestClips.HoldY("high", 5f, 1f));
         player.Play("low");
@@ -124,7 +124,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void QueuedClipsPlayInOrderWithoutAGap()
+    public void Queued_clips_play_in_order_without_a_gap()
     {
         var (test, _, player) = Setup(TestClips.HoldY("a", 0.3f, 0f), TestClips.HoldY("b", 0.2f, 0f), TestClips.HoldY("c", 0.2f, 0f));
         var order = new List<string>();
@@ -150,7 +150,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void CrossFadeQueuedStartsFadingBeforeTheCurrentClipEnds()
+    public void Cross_fade_queued_starts_fading_before_the_current_clip_ends()
     {
         var (test, _, player) = Setup(TestClips.HoldY("takeOff", 1f, 0f), TestClips.HoldY("fly", 1f, 1f, WrapMode.Loop));
 
@@ -172,7 +172,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void QueueWaitsForLoopingClipForever()
+    public void Queue_waits_for_looping_clip_forever()
     {
         var (test, _, player) = Setup(TestClips.HoldY("idle", 0.2f, 0f, WrapMode.Loop), TestClips.HoldY("walk", 0.2f, 0f));
 
@@ -184,7 +184,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void StopEndsEverythingAndForgetsTheQueue()
+    public void Stop_ends_everything_and_forgets_the_queue()
     {
         var (test, _, player) = Setup(TestClips.HoldY("a", 0.2f, 0f), TestClips.HoldY("b", 0.2f, 0f));
         player.Play("a");
@@ -197,7 +197,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void DisabledPlayerHoldsItsPose()
+    public void Disabled_player_holds_its_pose()
     {
         var (test, obj, player) = Setup(TestClips.MoveX("move", 1f));
         player.Play("move");
@@ -215,10 +215,10 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void PlaysItsClipAutomaticallyWhenEnabled()
+    public void Plays_its_clip_automatically_when_enabled()
     {
-        var test = new TestWorld();
-        var obj = test.Create();
+        using var test = new TestWorld(0.1f);
+        var obj = test.Create("Animated");
         obj.SetActive(false);
         var player = obj.AddComponent<ClipPlayer>();
         player.Clip = TestClips.MoveX("spin", 1f, 0f, 1f, WrapMode.Loop);
@@ -231,9 +231,9 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void CloneOfATemplateCarriesItsClipsAndPlaysAutomatically()
+    public void Clone_of_a_template_carries_its_clips_and_plays_automatically()
     {
-        var test = new TestWorld();
+        using var test = new TestWorld(0.1f);
         var template = new SceneObject("Bird");
         var player = template.AddComponent<ClipPlayer>();
         player.Clip = TestClips.MoveX("flap", 1f, 0f, 1f, WrapMode.Loop);
@@ -250,7 +250,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void UnknownClipIsLoggedAndChangesNothing()
+    public void Unknown_clip_is_logged_and_changes_nothing()
     {
         using var log = new RecordingLogSink();
         var (test, _, player) = Setup(TestClips.HoldY("a", 1f, 0f));
@@ -266,8 +266,8 @@ public sealed class ClipPlayerTests
 
     private static (TestWorld Test, SceneObject Obj, ClipPlayer Player) Setup(params AnimationClip[] clips)
     {
-        var test = new TestWorld();
-        var obj = test.Create();
+        var test = new TestWorld(0.1f);
+        var obj = test.Create("Animated");
         var player = obj.AddComponent<ClipPlayer>();
         foreach (var clip in clips)
         {

@@ -33,7 +33,7 @@ public sealed class AudioClipDecoderTests
 
     [Theory]
     [MemberData(nameof(Wavs))]
-    public void DecodesWav(string description, byte[] bytes, int channels, int rate, float[] samples)
+    public void Decodes_WAV(string description, byte[] bytes, int channels, int rate, float[] samples)
     {
         var clip = AudioClipDecoder.Decode(bytes, "clip", out var error);
 
@@ -45,7 +45,7 @@ public sealed class AudioClipDecoderTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void BadInputGivesAClearErrorAndNoClip(string description, byte[] bytes, string expected)
+    public void Bad_input_gives_a_clear_error_and_no_clip(string description, byte[] bytes, string expected)
     {
         var clip = AudioClipDecoder.Decode(bytes, "broken", out var error);
 
@@ -55,7 +55,7 @@ public sealed class AudioClipDecoderTests
     }
 
     [Fact]
-    public void EncodedClipDecodesToTheSameSoundClippedToRange()
+    public void Encoded_clip_decodes_to_the_same_sound_clipped_to_range()
     {
         var original = new AudioClip("tone", 2, 8000, [0f, 0.5f, -0.25f, 1f, -1f, 3f, float.NaN, -0.001f]);
 
@@ -69,7 +69,7 @@ public sealed class AudioClipDecoderTests
     }
 
     [Fact]
-    public void DecodesOggVorbis()
+    public void Decodes_ogg_vorbis()
     {
         var clip = AudioClipDecoder.Decode(File.ReadAllBytes(OggPath), "tone", out var error);
 
@@ -81,7 +81,7 @@ public sealed class AudioClipDecoderTests
     }
 
     [Fact]
-    public void ReaderLoadsClipsThroughTheAssetLibraryAndRefusesBrokenOnes()
+    public void Reader_loads_clips_through_the_asset_library_and_refuses_broken_ones()
     {
         using var folder = new TempDirectory();
         Directory.CreateDirectory(folder.Combine("Sounds"));

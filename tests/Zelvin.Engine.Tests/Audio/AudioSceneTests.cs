@@ -11,7 +11,7 @@ namespace Zelvin.Engine.Tests.Audio;
 public sealed class AudioSceneTests
 {
     [Fact]
-    public void SceneDocumentReferencesClipAndMixerGroupByPathAndTheSourcePlaysOnWake()
+    public void Scene_document_references_clip_and_mixer_group_by_path_and_the_source_plays_on_wake()
     {
         using var folder = new TempDirectory();
         Directory.CreateDirectory(folder.Combine("Sounds"));
@@ -44,7 +44,7 @@ public sealed class AudioSceneTests
     }
 
     [Fact]
-    public void CloneCarriesTheSourceSettings()
+    public void Clone_carries_the_source_settings()
     {
         var world = new World { Device = new Device() };
         var template = new SceneObject("Bell");

@@ -24,7 +24,7 @@ public sealed class AudioSourceTests
     [InlineData(1f, 2f, 21, false)]
     [InlineData(0f, 0.5f, 3, true)]
     [InlineData(0f, 0.5f, 6, false)]
-    public void IsPlayingWhileTheMainClipOrAnyOneShotPlays(float mainLength, float oneShotLength, int frames, bool expected)
+    public void Is_playing_while_the_main_clip_or_any_one_shot_plays(float mainLength, float oneShotLength, int frames, bool expected)
     {
         var source = Source(playOnWake: false);
         if (mainLength > 0f)
@@ -44,7 +44,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void StopEndsTheMainClipAndEveryOneShot()
+    public void Stop_ends_the_main_clip_and_every_one_shot()
     {
         var source = Source(playOnWake: false);
         source.Clip = Clip("music", 5f);
@@ -59,7 +59,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void EndedVoicesAreReleasedToTheBackend()
+    public void Ended_voices_are_released_to_the_backend()
     {
         var source = Source(playOnWake: false);
         source.PlayOneShot(Clip("click", 0.25f));
@@ -70,7 +70,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void PauseHoldsThePlaybackTime()
+    public void Pause_holds_the_playback_time()
     {
         var source = Source(playOnWake: false);
         source.Clip = Clip("voice", 1f);
@@ -92,7 +92,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void LoopingClipKeepsPlayingAndItsTimeWraps()
+    public void Looping_clip_keeps_playing_and_its_time_wraps()
     {
         var source = Source(playOnWake: false);
         source.Clip = Clip("wind", 1f);
@@ -106,7 +106,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void SettingThePlaybackTimeSeeks()
+    public void Setting_the_playback_time_seeks()
     {
         var source = Source(playOnWake: false);
         source.Clip = Clip("voice", 2f);
@@ -121,7 +121,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void PlaysOnWakeAndStopsWhenDisabled()
+    public void Plays_on_wake_and_stops_when_disabled()
     {
         var obj = _world.CreateObject("Speaker");
         obj.SetActive(false);
@@ -139,7 +139,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void VolumeCombinesSourceOneShotScaleMuteAndMixerGroups()
+    public void Volume_combines_source_one_shot_scale_mute_and_mixer_groups()
     {
         var master = new AudioMixerGroup("Master") { Volume = 0.5f };
         var effects = new AudioMixerGroup("Effects", master) { Volume = 0.8f };
@@ -157,7 +157,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void NothingToPlayIsLoggedAndNothingPlays()
+    public void Nothing_to_play_is_logged_and_nothing_plays()
     {
         using var log = new RecordingLogSink();
         var source = Source(playOnWake: false);
@@ -179,7 +179,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void FailingBackendIsLoggedAndPlaybackIsStillTimed()
+    public void Failing_backend_is_logged_and_playback_is_still_timed()
     {
         using var log = new RecordingLogSink();
         _backend.FailOnPlay = true;

@@ -2,7 +2,7 @@ using System.Text;
 using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
-using Zelvin.Engine.Tests.Net;
+using Zelvin.Engine.Hosting;
 
 namespace Zelvin.Engine.Tests.Bundles;
 
@@ -66,6 +66,61 @@ public sealed class AssetBundleManifestTests
         Assert.Throws<ArgumentException>(() => new AssetBundleManifest(bundles));
     }
 
+    public static TheoryData<string, ManifestBundle[]> HostileGraphs => new()
+    {
+        { "a chain of 100,000", Chain(100_000) },
+        { "a chain 65 deep", Chain(66) },
+        { "a hub every bundle needs, needing thousands", Hub(3_000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileGraphs))]
+    public void Manifests_past_the_limits_are_refused_without_walking_them(string _, ManifestBundle[] bundles)
+    {
+        var refused = Assert.Throws<ArgumentException>(() => new AssetBundleManifest(bundles));
+
+        Assert.IsType<InvalidDataException>(refused.InnerException);
+    }
+
+    [Fact]
+    public void A_chain_at_the_depth_limit_gives_each_bundle_everything_below_it_in_order()
+    {
+        var manifest = new AssetBundleManifest(Chain(BundleDependencyGraph.MaxDepth + 1));
+
+        Assert.Equal(Enumerable.Range(0, BundleDependencyGraph.MaxDepth).Select(i => $"b{i}"), manifest.GetAllDependencies($"b{BundleDependencyGraph.MaxDepth}"));
+    }
+
+    [Theory]
+    [InlineData("null name")]
+    [InlineData("null list")]
+    [InlineData("null dependency")]
+    [InlineData("flat cycle")]
+    public void Complete_lists_read_from_elsewhere_are_checked_the_same_way(string fault)
+    {
+        string?[] names = fault == "null name" ? ["a", null] : ["a", "b"];
+        IReadOnlyList<string?>?[] lists = fault switch
+        {
+            "null list" => [[], null],
+            "null dependency" => [[], ["a", null]],
+            "flat cycle" => [["b"], ["a"]],
+            _ => [[], []],
+        };
+
+        Assert.Throws<InvalidDataException>(() => BundleDependencyGraph.Check(names, lists));
+    }
+
+    /// <summary>b0 needs nothing, every later bundle needs the one before it.</summary>
+    private static ManifestBundle[] Chain(int length) =>
+        [.. Enumerable.Range(0, length).Select(i => Bundle($"b{i}", i == 0 ? [] : [$"b{i - 1}"]))];
+
+    /// <summary>Thousands of leaves, a hub needing them all and as many bundles needing the hub: small to read, huge when made complete.</summary>
+    private static ManifestBundle[] Hub(int width) =>
+    [
+        .. Enumerable.Range(0, width).Select(i => Bundle($"leaf{i}")),
+        Bundle("hub", [.. Enumerable.Range(0, width).Select(i => $"leaf{i}")]),
+        .. Enumerable.Range(0, width).Select(i => Bundle($"user{i}", "hub")),
+    ];
+
     [Theory]
     [InlineData("{nope")]
     [InlineData("""{"format":"other","bundles":[]}""")]
@@ -86,7 +141,7 @@ public sealed class AssetBundleManifestTests
         var bundle = AssetBundleRegistry.For(world).LoadFromMemory(writer.Write().Bytes)!;
 
         var load = bundle.LoadAssetAsync(AssetBundleManifest.AssetName, typeof(AssetBundleManifest));
-        FramePump.UntilDone(world, load);
+        new HeadlessDriver(world).StepUntil(() => load.IsDone);
 
         var manifest = Assert.IsType<AssetBundleManifest>(load.Asset);
         Assert.Equal(Sample.GetAllAssetBundles(), manifest.GetAllAssetBundles());

@@ -5,7 +5,6 @@ using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Logging;
-using Zelvin.Engine.Tests.Net;
 
 namespace Zelvin.Engine.Tests.Bundles;
 
@@ -70,10 +69,10 @@ public sealed class AssetBundleTests
         using var log = new RecordingLogSink();
 
         var withoutDependency = _world.Scenes.LoadSceneAsync(SampleBundles.ScenePath);
-        FramePump.UntilDone(_world, withoutDependency);
+        new HeadlessDriver(_world).StepUntil(() => withoutDependency.IsDone);
         Registry.LoadFromMemory(SampleBundles.Records().Bytes);
         var withDependency = _world.Scenes.LoadSceneAsync(SampleBundles.ScenePath);
-        FramePump.UntilDone(_world, withDependency);
+        new HeadlessDriver(_world).StepUntil(() => withDependency.IsDone);
 
         Assert.Contains("dangling asset reference", withoutDependency.Error, StringComparison.Ordinal);
         Assert.Null(withDependency.Error);
@@ -90,6 +89,7 @@ public sealed class AssetBundleTests
     [InlineData("listed entry missing")]
     [InlineData("path listed twice")]
     [InlineData("truncated")]
+    [InlineData("entry inflating past the cap")]
     public void A_broken_bundle_file_is_refused_with_an_error(string kind)
     {
         using var log = new RecordingLogSink();
@@ -123,8 +123,17 @@ public sealed class AssetBundleTests
         "header of another format" => Zip(("header.json", """{"format":"other","name":"x","assets":[],"scenes":[]}""")),
         "listed entry missing" => Zip(("header.json", """{"format":"zelvin-bundle/1","name":"x","assets":[{"path":"a.asset","type":"T"}],"scenes":[]}""")),
         "path listed twice" => Zip(("header.json", """{"format":"zelvin-bundle/1","name":"x","assets":[],"scenes":["s","s"]}"""), ("content/s", "{}")),
+        "entry inflating past the cap" => InflatingBundle(),
         _ => SampleBundles.Records().Bytes[..^30],
     };
+
+    /// <summary>A valid bundle whose one asset is a few kilobytes packed and one byte past the entry cap inflated.</summary>
+    private static byte[] InflatingBundle()
+    {
+        var writer = new AssetBundleWriter("bomb/bomb");
+        writer.AddAsset("bomb/zeros.asset", new byte[BundleArchive.MaxEntryBytes + 1], typeof(TestRecord));
+        return writer.Write().Bytes;
+    }
 
     private static byte[] Zip(params (string Name, string Text)[] entries)
     {

@@ -7,10 +7,10 @@ namespace Zelvin.Engine.Tests.Core;
 public class LifecycleOrderTests
 {
     [Fact]
-    public void SceneLoadWakesActiveObjectsInHierarchyOrderThenStartsThemOnTheNextUpdatePhase()
+    public void Scene_load_wakes_active_objects_in_hierarchy_order_then_starts_them_on_the_next_update_phase()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var scene = new Scene("Level");
         var a = scene.CreateObject("A");
         Label(a.AddComponent<JournalBehaviour>(), "a1");
@@ -59,10 +59,10 @@ public class LifecycleOrderTests
 
     [Theory]
     [MemberData(nameof(Transitions))]
-    public void TransitionsRunTheirHandlersInOrder(string name, Action<TestWorld, SceneObject, JournalBehaviour> act, string[] expected)
+    public void Transitions_run_their_handlers_in_order(string name, Action<TestWorld, SceneObject, JournalBehaviour> act, string[] expected)
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var obj = world.World.CreateObject("X");
         obj.SetActive(false);
         var behaviour = Label(obj.AddComponent<JournalBehaviour>(), "x");
@@ -74,10 +74,10 @@ public class LifecycleOrderTests
     }
 
     [Fact]
-    public void InstantiatedTemplateWakesAtOnceAndAnObjectMadeDuringUpdateStartsNextFrame()
+    public void Instantiated_template_wakes_at_once_and_an_object_made_during_update_starts_next_frame()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var template = new SceneObject("T");
         Label(template.AddComponent<JournalBehaviour>(), "t");
         var spawner = world.Add<Spawner>("S");
@@ -92,10 +92,10 @@ public class LifecycleOrderTests
     }
 
     [Fact]
-    public void DestroyDuringUpdateKeepsTheObjectReadableUntilTheEndOfTheFrame()
+    public void Destroy_during_update_keeps_the_object_readable_until_the_end_of_the_frame()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var victim = world.Add<JournalBehaviour>("V", "v");
         var killer = world.Add<Killer>("K");
         killer.victim = victim.SceneObject;
@@ -112,9 +112,9 @@ public class LifecycleOrderTests
     }
 
     [Fact]
-    public void DelayedDestroyTakesEffectAfterItsDelay()
+    public void Delayed_destroy_takes_effect_after_its_delay()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var obj = world.World.CreateObject("D");
         world.World.Destroy(obj, 0.35f);
 
@@ -126,11 +126,11 @@ public class LifecycleOrderTests
     }
 
     [Fact]
-    public void AnExceptionInOneHandlerIsLoggedWithItsStackAndTheFrameGoesOn()
+    public void An_exception_in_one_handler_is_logged_with_its_stack_and_the_frame_goes_on()
     {
         using var logs = new RecordingLogSink();
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var thrower = world.Add<Thrower>("Bad");
         world.Add<JournalBehaviour>("Good", "good");
 
@@ -143,9 +143,9 @@ public class LifecycleOrderTests
     }
 
     [Fact]
-    public void HandlersRunOnlyForTypesThatOverrideThem()
+    public void Handlers_run_only_for_types_that_override_them()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         for (int i = 0; i < 10; i++)
         {
             world.Add<Quiet>($"q{i}");

@@ -6,9 +6,9 @@ namespace Zelvin.Engine.Tests.Core;
 public class SceneObjectLookupTests
 {
     [Fact]
-    public void LookupsSkipInactiveObjectsUnlessAsked()
+    public void Lookups_skip_inactive_objects_unless_asked()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var root = world.World.CreateObject("Root");
         var hidden = new SceneObject("Hidden") { Tag = "Prop" };
         hidden.Transform.SetParent(root.Transform);
@@ -32,7 +32,7 @@ public class SceneObjectLookupTests
     }
 
     [Fact]
-    public void InstanceIdsAreUniqueAcrossObjectsAndComponents()
+    public void Instance_ids_are_unique_across_objects_and_components()
     {
         var objects = Enumerable.Range(0, 50).Select(i => new SceneObject($"o{i}")).ToList();
         var ids = objects.Select(o => o.InstanceId).Concat(objects.Select(o => o.Transform.InstanceId)).ToList();
@@ -41,10 +41,10 @@ public class SceneObjectLookupTests
     }
 
     [Fact]
-    public void ADestroyedComponentLeavesItsObjectAndLookupsForgetIt()
+    public void A_destroyed_component_leaves_its_object_and_lookups_forget_it()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var behaviour = world.Add<JournalBehaviour>("Obj", "b");
         var obj = behaviour.SceneObject;
 

@@ -13,7 +13,7 @@ public class TransformTests
     [InlineData(10, 200, 300)]
     [InlineData(350, 90, 15)]
     [InlineData(89, 10, 20)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void Euler_angles_round_trip(float x, float y, float z)
     {
         var rotation = EulerAngles.ToQuaternion(new Vector3(x, y, z));
         var back = EulerAngles.ToQuaternion(EulerAngles.FromQuaternion(rotation));
@@ -25,7 +25,7 @@ public class TransformTests
     [InlineData(0, 90, 0, 1, 0, 0)]
     [InlineData(-90, 0, 0, 0, 1, 0)]
     [InlineData(0, 180, 0, 0, 0, -1)]
-    public void YawTurnsForwardToTheRightAndNegativePitchLooksUp(float x, float y, float z, float fx, float fy, float fz)
+    public void Yaw_turns_forward_to_the_right_and_negative_pitch_looks_up(float x, float y, float z, float fx, float fy, float fz)
     {
         var t = new SceneObject().Transform;
         t.EulerAngles = new Vector3(x, y, z);
@@ -34,7 +34,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void WorldValuesComposeThroughTheParentChain()
+    public void World_values_compose_through_the_parent_chain()
     {
         var parent = new SceneObject("P").Transform;
         var child = new SceneObject("C").Transform;
@@ -54,7 +54,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ReparentingKeepsTheWorldPoseUnlessAskedNotTo()
+    public void Reparenting_keeps_the_world_pose_unless_asked_not_to()
     {
         var parent = new SceneObject("P").Transform;
         parent.LocalPosition = new Vector3(5, 0, 0);
@@ -74,7 +74,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void SiblingOrderAndPathLookups()
+    public void Sibling_order_and_path_lookups()
     {
         var root = new SceneObject("Root").Transform;
         var names = new[] { "A", "B", "C" };
@@ -94,7 +94,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void LookAtPointsForwardAtTheTarget()
+    public void Look_at_points_forward_at_the_target()
     {
         var t = new SceneObject().Transform;
         t.Position = new Vector3(1, 1, 1);

@@ -4,7 +4,6 @@ using Zelvin.Engine.Core;
 using Zelvin.Engine.Input;
 using Zelvin.Engine.Physics;
 using Zelvin.Engine.Rendering;
-using Zelvin.Engine.Tests.Support;
 
 namespace Zelvin.Engine.Tests.Integration;
 
@@ -12,9 +11,9 @@ namespace Zelvin.Engine.Tests.Integration;
 public class SubsystemSeamTests
 {
     [Fact]
-    public void ATapOnAPropReachesItThroughItsCollider()
+    public void A_tap_on_a_prop_reaches_it_through_its_collider()
     {
-        var world = new TestWorld(1f / 60f);
+        using var world = new TestWorld(1f / 60f);
         world.World.Device.SetScreenSize(800, 600);
         var camera = world.World.CreateObject("Camera");
         camera.Tag = Camera.MainCameraTag;
@@ -41,9 +40,9 @@ public class SubsystemSeamTests
     }
 
     [Fact]
-    public void AClipOnAMaterialColourChangesOnlyThatRenderersCopy()
+    public void A_clip_on_a_material_colour_changes_only_that_renderers_copy()
     {
-        var world = new TestWorld(0.1f);
+        using var world = new TestWorld(0.1f);
         var shared = new Material { Color = Color.White };
         var fading = world.World.CreateObject("Ghost");
         fading.AddComponent<MeshRenderer>().SharedMaterial = shared;

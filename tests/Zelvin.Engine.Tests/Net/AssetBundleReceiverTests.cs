@@ -2,6 +2,7 @@ using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Assets.Cache;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
+using Zelvin.Engine.Hosting;
 using Zelvin.Engine.Logging;
 using Zelvin.Engine.Net;
 using Zelvin.Engine.Tests.Bundles;
@@ -18,9 +19,9 @@ public sealed class AssetBundleReceiverTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public async Task A_downloaded_bundle_is_cached_and_later_opens_from_the_cache_without_any_request()
+    public void A_downloaded_bundle_is_cached_and_later_opens_from_the_cache_without_any_request()
     {
-        await using var server = await LoopbackContentServer.StartAsync();
+        using var server = new LoopbackServer();
         var url = server.Serve(BundlePath, _bundle.Bytes);
 
         var first = Download(NewWorld(), new ContentCache(_temp.Path), url, _bundle.Crc);
@@ -31,7 +32,7 @@ public sealed class AssetBundleReceiverTests : IDisposable
 
         Assert.Equal((SampleBundles.SharedName, false), (first.Bundle?.Name, first.WasCached));
         Assert.Equal((SampleBundles.SharedName, true), (second.Bundle?.Name, second.WasCached));
-        Assert.Equal(1, server.RequestsFor(BundlePath));
+        Assert.Equal(1, server.Hits(BundlePath));
         Assert.True(restartedCache.IsVersionCached(SampleBundles.SharedName, _bundle.Version));
         Assert.True(restartedCache.IsVersionCached(url, _bundle.Version));
         Assert.Equal(2, second.Bundle!.LoadAsset<TestRecord>(SampleBundles.RecordPath(2))!.value);
@@ -44,9 +45,9 @@ public sealed class AssetBundleReceiverTests : IDisposable
     [InlineData("html page", false)]
     [InlineData("crc mismatch", true)]
     [InlineData("other bundle", false)]
-    public async Task A_bad_download_gives_no_bundle_stores_nothing_and_logs_one_error(string fault, bool withCrc)
+    public void A_bad_download_gives_no_bundle_stores_nothing_and_logs_one_error(string fault, bool withCrc)
     {
-        await using var server = await LoopbackContentServer.StartAsync();
+        using var server = new LoopbackServer();
         var bytes = (byte[])_bundle.Bytes.Clone();
         uint crc = withCrc ? _bundle.Crc : 0;
         switch (fault)
@@ -81,15 +82,15 @@ public sealed class AssetBundleReceiverTests : IDisposable
     }
 
     [Fact]
-    public async Task An_error_page_is_a_protocol_error_that_the_receiver_neither_stores_nor_reports_again()
+    public void An_error_page_is_a_protocol_error_that_the_receiver_neither_stores_nor_reports_again()
     {
-        await using var server = await LoopbackContentServer.StartAsync();
+        using var server = new LoopbackServer();
         using var log = new RecordingLogSink();
-        var receiver = new AssetBundleReceiver(server.Url("/files/absent"), _bundle.Version, 0, new ContentCache(_temp.Path));
+        var receiver = new AssetBundleReceiver(server.Url("absent"), _bundle.Version, 0, new ContentCache(_temp.Path));
         var world = NewWorld();
 
         using var request = WebRequest.Get(receiver.Url, receiver).Send(world);
-        FramePump.UntilDone(world, request);
+        new HeadlessDriver(world).StepUntil(() => request.IsDone);
 
         Assert.Equal((WebRequestResult.ProtocolError, 404L), (request.Result, request.ResponseCode));
         Assert.Null(receiver.Bundle);
@@ -101,9 +102,9 @@ public sealed class AssetBundleReceiverTests : IDisposable
     [InlineData("flipped byte")]
     [InlineData("cut short")]
     [InlineData("emptied")]
-    public async Task A_damaged_cache_entry_is_reported_removed_and_downloaded_again(string damage)
+    public void A_damaged_cache_entry_is_reported_removed_and_downloaded_again(string damage)
     {
-        await using var server = await LoopbackContentServer.StartAsync();
+        using var server = new LoopbackServer();
         var url = server.Serve(BundlePath, _bundle.Bytes);
         var cache = new ContentCache(_temp.Path);
         Download(NewWorld(), cache, url, _bundle.Crc).Bundle!.Unload(true);
@@ -122,8 +123,56 @@ public sealed class AssetBundleReceiverTests : IDisposable
         Assert.Single(log.For(cache), e => e.Severity == LogSeverity.Warning && e.Message.Contains("damaged", StringComparison.Ordinal));
         Assert.False(again.WasCached);
         Assert.NotNull(again.Bundle);
-        Assert.Equal(2, server.RequestsFor(BundlePath));
+        Assert.Equal(2, server.Hits(BundlePath));
         Assert.Equal(bytes, File.ReadAllBytes(stored));
+    }
+
+    [FileDenialFact(needsUnreadableFiles: true)]
+    public async Task A_cache_entry_that_can_not_be_read_is_reported_and_left_in_place()
+    {
+        using var server = new LoopbackServer();
+        var cache = new ContentCache(_temp.Path);
+        Download(NewWorld(), cache, server.Serve(BundlePath, _bundle.Bytes), _bundle.Crc).Bundle!.Unload(true);
+        var stored = Directory.GetFiles(_temp.Path, "*.bundle", SearchOption.AllDirectories).Single();
+        using var log = new RecordingLogSink();
+        FileDenial.DenyReads(stored);
+        try
+        {
+            Assert.False(cache.TryGetEntry(SampleBundles.SharedName, _bundle.Version, out _));
+        }
+        finally
+        {
+            FileDenial.Restore(stored);
+        }
+
+        Assert.Single(log.For(cache), e => e.Severity == LogSeverity.Error && e.Message.Contains("can't be read", StringComparison.Ordinal));
+        Assert.Equal(_bundle.Bytes, File.ReadAllBytes(stored));
+    }
+
+    [Fact]
+    public async Task Storing_a_new_version_removes_the_older_versions_of_that_bundle_only()
+    {
+        using var server = new LoopbackServer();
+        var cache = new ContentCache(_temp.Path);
+        var older = SampleBundles.Records(count: 2);
+        var newer = SampleBundles.Records(count: 5);
+        var neighbour = SampleBundles.Records("shared/shared_assets_hd");
+        var other = SampleBundles.Records("space/space_assets");
+        foreach (var bundle in new[] { older, neighbour, other, newer })
+        {
+            var url = server.Serve("apps/moorwick/android/" + bundle.Name, bundle.Bytes);
+            var receiver = new AssetBundleReceiver(url, bundle.Version, bundle.Crc, cache, bundle.Name);
+            var world = NewWorld();
+            using var request = WebRequest.Get(url, receiver).Send(world);
+            new HeadlessDriver(world).StepUntil(() => request.IsDone);
+            receiver.Bundle!.Unload(true);
+        }
+
+        Assert.False(cache.IsVersionCached(older.Name, older.Version));
+        Assert.True(cache.IsVersionCached(newer.Name, newer.Version));
+        Assert.True(cache.IsVersionCached(neighbour.Name, neighbour.Version));
+        Assert.True(cache.IsVersionCached(other.Name, other.Version));
+        Assert.Equal(3, Directory.GetFiles(_temp.Path, "*.bundle", SearchOption.AllDirectories).Length);
     }
 
     [Fact]
@@ -150,7 +199,7 @@ public sealed class AssetBundleReceiverTests : IDisposable
 
         // Even a cached bundle completes on a later frame, so callers see the same sequence either way.
         Assert.False(request.IsDone);
-        FramePump.UntilDone(world, request);
+        new HeadlessDriver(world).StepUntil(() => request.IsDone);
         return new Downloaded(receiver.Bundle, receiver.WasCached, receiver);
     }
 

@@ -2,41 +2,45 @@ using System.Collections;
 using System.Net.Sockets;
 using System.Text;
 using Zelvin.Engine.Core;
-using Zelvin.Engine.Devices;
 using Zelvin.Engine.Net;
 
 namespace Zelvin.Engine.Tests.Net;
 
-public sealed class WebRequestTests
+public sealed class WebRequestTests : IDisposable
 {
-    private readonly World _world = new() { Device = new Device() };
+    private readonly TestWorld _test = new();
+
+    private World World => _test.World;
+
+    public void Dispose() => _test.Dispose();
 
     [Theory]
-    [InlineData(LoopbackContentServer.HelloPath, WebRequestResult.Success, 200L, "hello world")]
-    [InlineData(LoopbackContentServer.MissingPath, WebRequestResult.ProtocolError, 404L, LoopbackContentServer.MissingBody)]
-    [InlineData(LoopbackContentServer.BrokenPath, WebRequestResult.ProtocolError, 500L, "")]
-    public async Task A_get_reports_its_result_kind_response_code_and_body(string path, WebRequestResult result, long code, string body)
+    [InlineData(200, WebRequestResult.Success, "hello world")]
+    [InlineData(404, WebRequestResult.ProtocolError, LoopbackServer.MissingBody)]
+    [InlineData(500, WebRequestResult.ProtocolError, "")]
+    public void A_get_reports_its_result_kind_response_code_and_body(int code, WebRequestResult result, string body)
     {
-        await using var server = await LoopbackContentServer.StartAsync();
-        using var request = WebRequest.Get(server.Url(path)).Send(_world);
+        using var server = new LoopbackServer();
+        using var request = WebRequest.Get(server.Reply("answer", code, body)).Send(World);
 
-        FramePump.UntilDone(_world, request);
+        _test.StepUntil(() => request.IsDone);
 
         Assert.Equal(result, request.Result);
-        Assert.Equal(code, request.ResponseCode);
+        Assert.Equal(code, (int)request.ResponseCode);
         Assert.Equal(body, ((BufferReceiver)request.Receiver).Text);
         Assert.Equal(result == WebRequestResult.Success, request.Error == null);
         Assert.Equal(1f, request.Progress);
     }
 
     [Fact]
-    public async Task A_request_past_its_time_out_ends_as_a_connection_error_with_the_time_out_text()
+    public void A_request_past_its_time_out_ends_as_a_connection_error_with_the_time_out_text()
     {
-        await using var server = await LoopbackContentServer.StartAsync();
-        using var request = WebRequest.Get(server.Url(LoopbackContentServer.StallPath));
+        using var server = new LoopbackServer();
+        using var request = WebRequest.Get(server.Stall("stall"));
         request.TimeoutSeconds = 1;
 
-        FramePump.UntilDone(_world, request.Send(_world));
+        request.Send(World);
+        _test.StepUntil(() => request.IsDone);
 
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Equal("Request timeout", request.Error);
@@ -45,9 +49,9 @@ public sealed class WebRequestTests
     [Fact]
     public void A_refused_connection_is_a_connection_error_without_a_response_code()
     {
-        using var request = WebRequest.Get($"http://127.0.0.1:{ClosedPort()}/apps/internet-check").Send(_world);
+        using var request = WebRequest.Get($"http://127.0.0.1:{ClosedPort()}/apps/internet-check").Send(World);
 
-        FramePump.UntilDone(_world, request);
+        _test.StepUntil(() => request.IsDone);
 
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Equal(0L, request.ResponseCode);
@@ -56,31 +60,32 @@ public sealed class WebRequestTests
     }
 
     [Fact]
-    public async Task Progress_is_polled_once_per_frame_while_the_body_arrives()
+    public void Progress_is_polled_once_per_frame_while_the_body_arrives()
     {
-        await using var server = await LoopbackContentServer.StartAsync();
-        using var request = WebRequest.Get(server.Url(LoopbackContentServer.GatedPath)).Send(_world);
+        using var server = new LoopbackServer();
+        const int length = 200_000;
+        using var request = WebRequest.Get(server.Reply("gated", 200, new byte[length], delivery: BodyDelivery.HeldMidway)).Send(World);
 
-        FramePump.Until(_world, () => request.Progress >= 0.5f);
+        _test.StepUntil(() => request.Progress >= 0.5f);
         float halfway = request.Progress;
         bool doneAtHalfway = request.IsDone;
-        server.OpenGate();
-        FramePump.UntilDone(_world, request);
+        server.Release();
+        _test.StepUntil(() => request.IsDone);
 
         Assert.Equal(0.5f, halfway);
         Assert.False(doneAtHalfway);
         Assert.Equal(1f, request.Progress);
-        Assert.Equal(LoopbackContentServer.GatedLength, ((BufferReceiver)request.Receiver).Data.Length);
+        Assert.Equal(length, ((BufferReceiver)request.Receiver).Data.Length);
     }
 
     [Fact]
-    public async Task A_task_that_yields_a_request_resumes_once_it_completed()
+    public void A_task_that_yields_a_request_resumes_once_it_completed()
     {
-        await using var server = await LoopbackContentServer.StartAsync();
-        var waiter = _world.CreateObject("waiter").AddComponent<RequestWaiter>();
+        using var server = new LoopbackServer();
+        var waiter = World.CreateObject("waiter").AddComponent<RequestWaiter>();
 
-        waiter.Fetch(server.Url(LoopbackContentServer.HelloPath));
-        FramePump.Until(_world, () => waiter.Text != null);
+        waiter.Fetch(server.Reply("hello", 200, "hello world"));
+        _test.StepUntil(() => waiter.Text != null);
 
         Assert.Equal("hello world", waiter.Text);
     }
@@ -93,9 +98,9 @@ public sealed class WebRequestTests
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, "{\"a\":1}");
 
-        using var present = WebRequest.Get(new Uri(file).AbsoluteUri).Send(_world);
-        using var missing = WebRequest.Get(new Uri(temp.Combine("none.json")).AbsoluteUri).Send(_world);
-        FramePump.Until(_world, () => present.IsDone && missing.IsDone);
+        using var present = WebRequest.Get(new Uri(file).AbsoluteUri).Send(World);
+        using var missing = WebRequest.Get(new Uri(temp.Combine("none.json")).AbsoluteUri).Send(World);
+        _test.StepUntil(() => present.IsDone && missing.IsDone);
 
         Assert.Equal(WebRequestResult.Success, present.Result);
         Assert.Equal("{\"a\":1}", ((BufferReceiver)present.Receiver).Text);
@@ -103,44 +108,44 @@ public sealed class WebRequestTests
     }
 
     [Fact]
-    public async Task Offline_the_network_is_unreachable_and_requests_fail_without_reaching_the_server()
+    public void Offline_the_network_is_unreachable_and_requests_fail_without_reaching_the_server()
     {
-        await using var server = await LoopbackContentServer.StartAsync();
+        using var server = new LoopbackServer();
         var url = server.Serve("data.bin", [1, 2, 3]);
-        var network = NetworkAccess.For(_world);
+        var network = NetworkAccess.For(World);
         Assert.True(network.IsReachable);
 
         network.SimulateOffline = true;
-        using var request = WebRequest.Get(url).Send(_world);
-        FramePump.UntilDone(_world, request);
+        using var request = WebRequest.Get(url).Send(World);
+        _test.StepUntil(() => request.IsDone);
 
         Assert.False(network.IsReachable);
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
-        Assert.Equal(0, server.RequestsFor("data.bin"));
+        Assert.Equal(0, server.Hits("data.bin"));
     }
 
     [Fact]
-    public async Task Disposing_a_running_request_stops_it_and_completes_it_as_aborted()
+    public void Disposing_a_running_request_stops_it_and_completes_it_as_aborted()
     {
-        await using var server = await LoopbackContentServer.StartAsync();
-        var request = WebRequest.Get(server.Url(LoopbackContentServer.StallPath)).Send(_world);
-        _world.Step(1f / 60f);
+        using var server = new LoopbackServer();
+        var request = WebRequest.Get(server.Stall("stall")).Send(World);
+        World.Step(1f / 60f);
 
         request.Dispose();
-        _world.Step(1f / 60f);
+        World.Step(1f / 60f);
 
         Assert.True(request.IsDone);
         Assert.Equal((WebRequestResult.ConnectionError, "Request aborted"), (request.Result, request.Error));
-        Assert.Equal(0, NetworkAccess.For(_world).PendingRequests);
+        Assert.Equal(0, NetworkAccess.For(World).PendingRequests);
     }
 
     [Theory]
     [InlineData("png", WebRequestResult.Success)]
     [InlineData("rejects", WebRequestResult.DataProcessingError)]
     [InlineData("throws", WebRequestResult.DataProcessingError)]
-    public async Task The_image_receiver_hands_the_body_to_its_decoder(string decoder, WebRequestResult result)
+    public void The_image_receiver_hands_the_body_to_its_decoder(string decoder, WebRequestResult result)
     {
-        await using var server = await LoopbackContentServer.StartAsync();
+        using var server = new LoopbackServer();
         var url = server.Serve("flag.png", Encoding.ASCII.GetBytes("PNG!"));
         Func<byte[], string?> decode = decoder switch
         {
@@ -150,8 +155,8 @@ public sealed class WebRequestTests
         };
         var receiver = new ImageReceiver<string>(decode);
 
-        using var request = WebRequest.Get(url, receiver).Send(_world);
-        FramePump.UntilDone(_world, request);
+        using var request = WebRequest.Get(url, receiver).Send(World);
+        _test.StepUntil(() => request.IsDone);
 
         Assert.Equal(result, request.Result);
         Assert.Equal(result == WebRequestResult.Success ? "PNG!" : null, receiver.Image);

@@ -8,7 +8,7 @@ namespace Zelvin.Engine.Tests.Scenes;
 public class SceneManagerTests : IDisposable
 {
     private readonly SceneFolder _folder = new();
-    private readonly TestWorld _world = new();
+    private readonly TestWorld _world = new(0.1f);
 
     public SceneManagerTests()
     {
@@ -29,7 +29,7 @@ public class SceneManagerTests : IDisposable
     [InlineData("Tuto", "Tuto", 1)]
     [InlineData("Scenes/Tuto.scene", "Tuto", 1)]
     [InlineData("Bundles/Pirates.scene", "Pirates", -1)]
-    public void LoadsByIndexNameOrPath(string request, string expectedName, int expectedIndex)
+    public void Loads_by_index_name_or_path(string request, string expectedName, int expectedIndex)
     {
         bool loaded = int.TryParse(request, out int index) ? Scenes.LoadScene(index) : Scenes.LoadScene(request);
 
@@ -39,7 +39,7 @@ public class SceneManagerTests : IDisposable
     }
 
     [Fact]
-    public void PersistentObjectsSurviveTwoLoadsAndTheRestIsDestroyed()
+    public void Persistent_objects_survive_two_loads_and_the_rest_is_destroyed()
     {
         var log = Journal.Start();
         Scenes.LoadScene(0);
@@ -60,7 +60,7 @@ public class SceneManagerTests : IDisposable
     }
 
     [Fact]
-    public void SceneLoadedIsRaisedAfterTheNewObjectsWokeAndALoadDuringAFrameWaitsForItsEnd()
+    public void Scene_loaded_is_raised_after_the_new_objects_woke_and_a_load_during_a_frame_waits_for_its_end()
     {
         var log = Journal.Start();
         Scenes.SceneLoaded += (scene, mode) => Journal.Write($"loaded:{scene.Name}:{mode}");
@@ -79,7 +79,7 @@ public class SceneManagerTests : IDisposable
     }
 
     [Fact]
-    public void AsyncLoadReportsProgressAndATaskCanWaitForIt()
+    public void Async_load_reports_progress_and_a_task_can_wait_for_it()
     {
         Scenes.LoadScene("Launcher");
         var waiter = _world.Add<Waiter>("Waiter");
@@ -88,7 +88,8 @@ public class SceneManagerTests : IDisposable
         Assert.InRange(operation.Progress, 0f, 0.9f);
         waiter.StartTask(waiter.WaitFor(operation));
 
-        _world.Driver.StepUntil(() => waiter.done);
+        // The load runs in the background, so only real time bounds the wait: a fast loop runs out of any frame count.
+        _world.Driver.StepUntil(() => waiter.done, maxFrames: int.MaxValue - 1);
 
         Assert.True(operation.IsDone);
         Assert.Null(operation.Error);
@@ -101,7 +102,7 @@ public class SceneManagerTests : IDisposable
     [InlineData("Missing")]
     [InlineData("../outside.scene")]
     [InlineData("Scenes/Broken.scene")]
-    public void AFailedLoadIsLoggedAndTheRunningSceneStays(string request)
+    public void A_failed_load_is_logged_and_the_running_scene_stays(string request)
     {
         _folder.Write("Scenes/Broken.scene", "{\"format\": \"zelvin-document/1\", \"kind\": \"scene\", \"objects\": [{\"id\": 1}]}"u8.ToArray());
         using var logs = new RecordingLogSink();

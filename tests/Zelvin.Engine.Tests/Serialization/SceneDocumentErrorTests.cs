@@ -30,7 +30,7 @@ public class SceneDocumentErrorTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void AFaultyDocumentFailsWithOneErrorNamingTheDocumentObjectAndField(string name, Action<JsonObject> damage, string? objectName, string? field, string problem)
+    public void A_faulty_document_fails_with_one_error_naming_the_document_object_and_field(string name, Action<JsonObject> damage, string? objectName, string? field, string problem)
     {
         var document = ValidDocument();
         damage(document);
@@ -52,7 +52,7 @@ public class SceneDocumentErrorTests
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
     [InlineData("")]
-    public void TextThatIsNotADocumentFailsClearly(string text)
+    public void Text_that_is_not_a_document_fails_clearly(string text)
     {
         var error = Assert.Throws<SceneDocumentException>(() => Read(text));
 
@@ -60,9 +60,9 @@ public class SceneDocumentErrorTests
     }
 
     [Fact]
-    public void WritingAReferenceToALiveObjectOutsideTheSceneFails()
+    public void Writing_a_reference_to_a_live_object_outside_the_scene_fails()
     {
-        var world = new Support.TestWorld();
+        using var world = new TestWorld(0.1f);
         var live = world.World.CreateObject("Live");
         var scene = new Scene("Authoring");
         scene.CreateObject("Pointer").AddComponent<EveryKind>().friend = live;

@@ -11,7 +11,7 @@ namespace Zelvin.Engine.Tests.Serialization;
 public class SceneDocumentRoundTripTests
 {
     [Fact]
-    public void ASceneWithEveryValueKindReadsBackAndWritesTheSameBytes()
+    public void A_scene_with_every_value_kind_reads_back_and_writes_the_same_bytes()
     {
         var (scene, _) = BuildScene(new AssetLibrary());
         byte[] first = SceneDocumentWriter.WriteScene(scene);
@@ -47,7 +47,7 @@ public class SceneDocumentRoundTripTests
     }
 
     [Fact]
-    public void PersistentListenersRoundTripAndRunBeforeRuntimeListeners()
+    public void Persistent_listeners_round_trip_and_run_before_runtime_listeners()
     {
         var (scene, _) = BuildScene(new AssetLibrary());
         var library = new AssetLibrary();
@@ -71,9 +71,9 @@ public class SceneDocumentRoundTripTests
     }
 
     [Fact]
-    public void InstantiatingATemplateRemapsInnerReferencesAndKeepsOuterOnes()
+    public void Instantiating_a_template_remaps_inner_references_and_keeps_outer_ones()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var outsider = world.World.CreateObject("Outsider");
         var template = new SceneObject("Crate");
         var lid = new SceneObject("Lid");
@@ -101,7 +101,7 @@ public class SceneDocumentRoundTripTests
     }
 
     [Fact]
-    public void TemplatesAndDataAssetsRoundTripThroughTheAssetLibrary()
+    public void Templates_and_data_assets_round_trip_through_the_asset_library()
     {
         using var folder = new SceneFolder();
         var item = new LevelItem { Name = "space", id = "space", title = "Espace", mood = Mood.Curious };
@@ -129,10 +129,10 @@ public class SceneDocumentRoundTripTests
     }
 
     [Fact]
-    public void ALoadedSceneMatchesTheSceneItWasWrittenFrom()
+    public void A_loaded_scene_matches_the_scene_it_was_written_from()
     {
         using var folder = new SceneFolder();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var (scene, _) = BuildScene(world.World.Assets);
         world.World.Assets.Add("Items/pirates.asset", new LevelItem());
         folder.Write("Level.scene", scene);

@@ -115,7 +115,7 @@ public class SettingsStoreTests
         using var temp = new TempDirectory();
         var path = temp.Combine("settings.json");
         new SettingsStore(path).SetInt("kept", 4);
-        var stale = new SettingsStore(path).TempFilePath;
+        var stale = path + ".0f3a9c.tmp";
         File.WriteAllText(stale, "{\"ints\":{\"kept\":99,\"half-writ");
 
         var store = new SettingsStore(path);
@@ -218,7 +218,51 @@ public class SettingsStoreTests
         var errors = log.For(store);
         Assert.Equal(3, errors.Count);
         Assert.All(errors, e => Assert.Contains(path, e.Message, StringComparison.Ordinal));
-        Assert.False(File.Exists(store.TempFilePath));
+        Assert.Empty(Directory.GetFiles(temp.Path, store.TempFilePattern, SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_change_keeps_what_another_store_on_the_file_saved_after_this_one_read_it()
+    {
+        using var temp = new TempDirectory();
+        var path = temp.Combine("settings.json");
+        var first = new SettingsStore(path);
+        var second = new SettingsStore(path);
+
+        first.SetInt("arNotice", 1);
+        second.SetString("playerName", "player");
+        first.DeleteKey("nothing");
+
+        var reloaded = new SettingsStore(path);
+        Assert.Equal((1, "player"), (reloaded.GetInt("arNotice"), reloaded.GetString("playerName")));
+        Assert.Equal("player", first.GetString("playerName"));
+    }
+
+    [FileDenialFact(needsUnreadableFiles: true)]
+    public void A_file_that_can_not_be_read_is_reported_and_left_as_it_is()
+    {
+        using var temp = new TempDirectory();
+        var path = temp.Combine("settings.json");
+        new SettingsStore(path).SetInt("volume", 7);
+        var contents = File.ReadAllBytes(path);
+        FileDenial.DenyReads(path);
+        using var log = new RecordingLogSink();
+        try
+        {
+            var store = new SettingsStore(path);
+            store.SetInt("volume", 2);
+
+            Assert.Equal(2, store.GetInt("volume"));
+            var error = Assert.Single(log.For(store));
+            Assert.Contains("can't be read", error.Message, StringComparison.Ordinal);
+            Assert.Equal([path], Directory.GetFiles(temp.Path));
+        }
+        finally
+        {
+            FileDenial.Restore(path);
+        }
+
+        Assert.Equal(contents, File.ReadAllBytes(path));
     }
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);

@@ -23,9 +23,9 @@ public class ResumableTaskTests
 
     [Theory]
     [MemberData(nameof(Waits))]
-    public void EachWaitResumesTheTaskOnTheExpectedFrame(string name, Func<Runner, object?> wait, int expectedFrames)
+    public void Each_wait_resumes_the_task_on_the_expected_frame(string name, Func<Runner, object?> wait, int expectedFrames)
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<Runner>("R");
         world.Step();
         int startFrame = runner.startFrame = runner.Time.FrameCount;
@@ -39,10 +39,10 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void TasksRunAtOnceToTheirFirstYieldAndResumeInStartOrderAfterUpdates()
+    public void Tasks_run_at_once_to_their_first_yield_and_resume_in_start_order_after_updates()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<JournalRunner>("R", "r");
         world.Step();
         log.Clear();
@@ -56,10 +56,10 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void ATaskStartedByATaskThatEndsInItsFirstRunStillResumes()
+    public void A_task_started_by_a_task_that_ends_in_its_first_run_still_resumes()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<JournalRunner>("R", "r");
         world.Step();
         log.Clear();
@@ -71,10 +71,10 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void EndOfFrameWaitsAskedDuringAFrameResumeAfterItsLateUpdates()
+    public void End_of_frame_waits_asked_during_a_frame_resume_after_its_late_updates()
     {
         var log = Journal.Start();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<EndOfFrameRunner>("R", "r");
 
         world.Step();
@@ -83,16 +83,19 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void DeactivationAndDestructionEndTasksButDisablingDoesNot()
+    public void Only_destruction_and_stopping_end_tasks_while_tasks_of_inactive_objects_and_disabled_behaviours_go_on()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var a = world.Add<Runner>("A");
         var b = world.Add<Runner>("B");
         var c = world.Add<Runner>("C");
         var d = world.Add<Runner>("D");
-        var onA = a.StartTask(Forever());
+        var hidden = world.Add<Runner>("Hidden");
+        hidden.SceneObject.SetActive(false);
+        var onHidden = hidden.StartTask(CountFrames(hidden));
+        var onA = a.StartTask(CountFrames(a));
         var onB = b.StartTask(Forever());
-        var onC = c.StartTask(Forever());
+        var onC = c.StartTask(CountFrames(c));
         var onD = d.StartTask(Forever());
 
         a.SceneObject.SetActive(false);
@@ -101,19 +104,45 @@ public class ResumableTaskTests
         d.StopTask(onD);
         world.Step(2);
 
-        Assert.True(onA.IsFinished);
+        Assert.False(onA.IsFinished);
         Assert.True(onB.IsFinished);
         Assert.False(onC.IsFinished);
         Assert.True(onD.IsFinished);
+        Assert.Equal(2, a.rings);
+        Assert.Equal(2, c.rings);
+        Assert.Equal((false, 2), (onHidden.IsFinished, hidden.rings));
         a.SceneObject.SetActive(true);
+        world.Step();
+        Assert.Equal(3, a.rings);
+        world.World.Destroy(a.SceneObject);
         world.Step();
         Assert.True(onA.IsFinished);
     }
 
     [Fact]
-    public void StopAllEndsEveryTaskOfTheBehaviourOnly()
+    public void A_behaviour_that_stops_its_task_on_disable_ends_it_with_its_object_and_starts_a_fresh_one_when_shown_again()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
+        var spawner = world.Add<ActiveOnlySpawner>("Spawner");
+        world.Step(3);
+        Assert.Equal(3, spawner.rings);
+
+        var first = spawner.Running!;
+        spawner.SceneObject.SetActive(false);
+        world.Step(5);
+
+        Assert.True(first.IsFinished);
+        Assert.Equal(3, spawner.rings);
+        spawner.SceneObject.SetActive(true);
+        world.Step(2);
+        Assert.NotSame(first, spawner.Running);
+        Assert.Equal(5, spawner.rings);
+    }
+
+    [Fact]
+    public void Stop_all_ends_every_task_of_the_behaviour_only()
+    {
+        using var world = new TestWorld(0.1f);
         var a = world.Add<Runner>("A");
         var b = world.Add<Runner>("B");
         var first = a.StartTask(Forever());
@@ -127,25 +156,35 @@ public class ResumableTaskTests
         Assert.False(other.IsFinished);
     }
 
-    [Fact]
-    public void ATaskStartedOnAnInactiveObjectIsRefusedWithAnError()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_task_started_on_a_destroyed_behaviour_or_outside_the_loaded_scenes_is_refused_with_an_error(bool destroyed)
     {
         using var logs = new RecordingLogSink();
-        var world = new TestWorld();
-        var runner = world.Add<Runner>("Sleeping");
-        runner.SceneObject.SetActive(false);
+        using var world = new TestWorld(0.1f);
+        Runner runner;
+        if (destroyed)
+        {
+            runner = world.Add<Runner>("Gone");
+            world.World.DestroyImmediate(runner.SceneObject);
+        }
+        else
+        {
+            runner = new SceneObject("Gone").AddComponent<Runner>();
+        }
 
         var task = runner.StartTask(Forever());
 
         Assert.True(task.IsFinished);
-        Assert.Contains("Sleeping", Assert.Single(logs.For(runner)).Message, StringComparison.Ordinal);
+        Assert.Contains("Gone", Assert.Single(logs.For(runner)).Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void AnExceptionInsideATaskIsLoggedAndEndsOnlyThatTask()
+    public void An_exception_inside_a_task_is_logged_and_ends_only_that_task()
     {
         using var logs = new RecordingLogSink();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<Runner>("R");
         var failing = runner.StartTask(FailOnSecondStep());
         var healthy = runner.StartTask(Forever());
@@ -158,9 +197,9 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void ACallLaterSurvivesDeactivationButNotDestruction()
+    public void A_call_later_survives_deactivation_but_not_destruction()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var kept = world.Add<Runner>("Kept");
         var lost = world.Add<Runner>("Lost");
         kept.CallLater(nameof(Runner.Ring), 0.25f);
@@ -179,27 +218,27 @@ public class ResumableTaskTests
     }
 
     [Fact]
-    public void AStoppedTaskRunsItsFinallyBlocksSoItReleasesWhatItHolds()
+    public void A_stopped_task_runs_its_finally_blocks_so_it_releases_what_it_holds()
     {
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var stopped = world.Add<Runner>("Stopped");
-        var deactivated = world.Add<Runner>("Deactivated");
+        var destroyed = world.Add<Runner>("Destroyed");
         var released = new List<string>();
         var byHandle = stopped.StartTask(HoldUntilStopped("handle", released));
-        deactivated.StartTask(HoldUntilStopped("deactivation", released));
+        destroyed.StartTask(HoldUntilStopped("destruction", released));
         world.Step();
 
         stopped.StopTask(byHandle);
-        deactivated.SceneObject.SetActive(false);
+        world.World.DestroyImmediate(destroyed.SceneObject);
 
-        Assert.Equal(["handle", "deactivation"], released);
+        Assert.Equal(["handle", "destruction"], released);
     }
 
     [Fact]
-    public void ACallLaterToAMissingMethodIsLogged()
+    public void A_call_later_to_a_missing_method_is_logged()
     {
         using var logs = new RecordingLogSink();
-        var world = new TestWorld();
+        using var world = new TestWorld(0.1f);
         var runner = world.Add<Runner>("R");
 
         runner.CallLater("NoSuchMethod", 0.1f);
@@ -227,6 +266,15 @@ public class ResumableTaskTests
         while (true)
         {
             yield return null;
+        }
+    }
+
+    private static IEnumerator CountFrames(Runner runner)
+    {
+        while (true)
+        {
+            yield return null;
+            runner.Ring();
         }
     }
 
@@ -276,6 +324,27 @@ public class ResumableTaskTests
         public void Ring() => rings++;
     }
 
+    /// <summary>Keeps a task only while its object is active, as a spawner that runs "as long as its object stays active".</summary>
+    public sealed class ActiveOnlySpawner : Behaviour
+    {
+        public int rings;
+
+        public ResumableTask? Running { get; private set; }
+
+        protected internal override void OnEnabled() => Running = StartTask(Tick());
+
+        protected internal override void OnDisabled() => StopTask(Running);
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                yield return null;
+                rings++;
+            }
+        }
+    }
+
     public sealed class JournalRunner : JournalBehaviour;
 
     public sealed class EndOfFrameRunner : JournalBehaviour
@@ -300,6 +369,8 @@ public class ResumableTaskTests
     /// <summary>An operation that completes when the world reaches a given frame.</summary>
     public sealed class ManualOperation : AsyncOperation, IWorldSystem
     {
+        public SystemOrder Order => SystemOrder.Assets;
+
         public int CompleteAt { get; set; } = int.MaxValue;
 
         public void BeginFrame(World world)

@@ -131,6 +131,34 @@ public class RectTransformTests
         Assert.Equal(height, size.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData(720, 1280, 0.5625f, 1280f, 2275.6f)]
+    [InlineData(2560, 1080, 1.5f, 1706.7f, 720f)]
+    [InlineData(800, 600, 0.625f, 1280f, 960f)]
+    public void An_expanding_canvas_keeps_the_whole_reference_area_on_screen_and_a_cover_picture_keeps_its_proportions(int width, int height, float expectedScale, float canvasWidth, float canvasHeight)
+    {
+        var fixture = new UiFixture(width, height);
+        var canvas = fixture.Canvas;
+        canvas.ScaleWithScreenSize = true;
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.ScreenMatch = CanvasScreenMatch.Expand;
+        var picture = fixture.Add<CoverParentFitter>("Backdrop", Vector2.Zero, new Vector2(10f, 10f));
+        picture.AspectRatio = 16f / 9f;
+
+        CanvasSystem.For(fixture.World).Refresh(fixture.World);
+
+        Assert.Equal(expectedScale, canvas.ScaleFactor(width, height), 3e-4f);
+        Assert.Equal(canvasWidth, canvas.RectTransform.Size.X, 0.1f);
+        Assert.Equal(canvasHeight, canvas.RectTransform.Size.Y, 0.1f);
+        var size = picture.RectTransform.Size;
+        Assert.Equal(16f / 9f, size.X / size.Y, 1e-3f);
+        Assert.True(size.X >= canvasWidth - 0.1f && size.Y >= canvasHeight - 0.1f, $"{size} leaves part of the {canvasWidth}x{canvasHeight} canvas bare");
+        Span<Vector3> corners = stackalloc Vector3[4];
+        picture.RectTransform.GetWorldCorners(corners);
+        var center = (corners[0] + corners[2]) * 0.5f;
+        Assert.True(Vector2.Distance(new Vector2(width, height) * 0.5f, new Vector2(center.X, center.Y)) < 0.1f, $"centred at {center}");
+    }
+
     [Fact]
     public void A_screen_of_zero_size_scales_as_one_pixel_without_dividing_by_zero()
     {

@@ -19,22 +19,28 @@ public sealed class AssetBundleManifest : Asset
     private readonly Dictionary<string, ManifestBundle> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> _allDependencies = new(StringComparer.Ordinal);
 
-    /// <summary>Checks the records: unique names, dependencies that exist, no cycles. Faults throw <see cref="ArgumentException"/>.</summary>
+    /// <summary>
+    /// Checks the records as <see cref="BundleDependencyGraph"/> does: unique names, dependencies that exist, no
+    /// cycles, and its limits. Faults throw <see cref="ArgumentException"/>.
+    /// </summary>
     public AssetBundleManifest(IEnumerable<ManifestBundle> bundles)
     {
         Name = AssetName;
         _bundles = [.. bundles];
-        foreach (var bundle in _bundles)
+        string[][] flat;
+        try
         {
-            if (string.IsNullOrEmpty(bundle.Name) || !_byName.TryAdd(bundle.Name, bundle))
-            {
-                throw new ArgumentException($"The manifest lists the bundle name '{bundle.Name}' twice or empty.", nameof(bundles));
-            }
+            flat = BundleDependencyGraph.Flatten([.. _bundles.Select(b => b.Name)], [.. _bundles.Select(b => b.Dependencies)]);
+        }
+        catch (InvalidDataException exception)
+        {
+            throw new ArgumentException(exception.Message, nameof(bundles), exception);
         }
 
-        foreach (var bundle in _bundles)
+        for (int i = 0; i < _bundles.Count; i++)
         {
-            _allDependencies[bundle.Name] = [.. Collect(bundle)];
+            _byName[_bundles[i].Name] = _bundles[i];
+            _allDependencies[_bundles[i].Name] = flat[i];
         }
     }
 
@@ -120,42 +126,6 @@ public sealed class AssetBundleManifest : Asset
         }
 
         return stream.ToArray();
-    }
-
-    private List<string> Collect(ManifestBundle start)
-    {
-        var result = new List<string>();
-        var done = new HashSet<string>(StringComparer.Ordinal);
-        var path = new List<string> { start.Name };
-        Visit(start, result, done, path);
-        return result;
-    }
-
-    private void Visit(ManifestBundle bundle, List<string> result, HashSet<string> done, List<string> path)
-    {
-        foreach (var name in bundle.Dependencies)
-        {
-            if (!_byName.TryGetValue(name, out var dependency))
-            {
-                throw new ArgumentException($"The bundle '{bundle.Name}' depends on '{name}', which the manifest doesn't list.");
-            }
-
-            if (path.Contains(name))
-            {
-                throw new ArgumentException($"The bundles depend on each other in a cycle: {string.Join(" -> ", path)} -> {name}.");
-            }
-
-            if (done.Contains(name))
-            {
-                continue;
-            }
-
-            path.Add(name);
-            Visit(dependency, result, done, path);
-            path.RemoveAt(path.Count - 1);
-            done.Add(name);
-            result.Add(name);
-        }
     }
 
     private string[] Unknown(string bundleName)

@@ -14,7 +14,7 @@ public sealed class AssetBundleRegistry : IWorldSystem
     private readonly List<AssetBundle> _loaded = [];
     private readonly List<BundleLoadOperation> _operations = [];
 
-    private AssetBundleRegistry(World world)
+    internal AssetBundleRegistry(World world)
     {
         World = world;
         world.Assets.RegisterReader(typeof(AssetBundleManifest), new AssetBundleManifestReader());
@@ -25,18 +25,10 @@ public sealed class AssetBundleRegistry : IWorldSystem
     /// <summary>In load order.</summary>
     public IReadOnlyList<AssetBundle> Loaded => _loaded;
 
-    /// <summary>The registry of <paramref name="world"/>, made and added to it on first use.</summary>
-    public static AssetBundleRegistry For(World world)
-    {
-        if (world.GetSystem<AssetBundleRegistry>() is { } registry)
-        {
-            return registry;
-        }
+    public SystemOrder Order => SystemOrder.Assets;
 
-        registry = new AssetBundleRegistry(world);
-        world.AddSystem(registry);
-        return registry;
-    }
+    /// <summary>The registry of <paramref name="world"/>.</summary>
+    public static AssetBundleRegistry For(World world) => world.EngineSystem<AssetBundleRegistry>();
 
     public AssetBundle? Find(string name) => _loaded.Find(b => b.Name == name);
 

@@ -7,6 +7,9 @@ internal static class BundleArchive
 {
     private const long MaxHeaderBytes = 16 * 1024 * 1024;
 
+    /// <summary>The most any entry may inflate to; the game's largest is well under a megabyte.</summary>
+    public const long MaxEntryBytes = 64 * 1024 * 1024;
+
     /// <summary>Opens <paramref name="stream"/> as a bundle; on failure the stream is left to the caller and <paramref name="error"/> says why.</summary>
     public static bool TryOpen(Stream stream, out ZipArchive archive, out BundleHeader header, out string error)
     {
@@ -19,10 +22,8 @@ internal static class BundleArchive
             header = ReadHeader(opened);
             foreach (var path in header.Assets.Select(a => a.Path).Concat(header.ScenePaths))
             {
-                if (opened.GetEntry(BundleFormat.EntryName(path)) == null)
-                {
-                    throw new InvalidDataException($"The header lists '{path}' but the bundle has no such entry.");
-                }
+                var entry = opened.GetEntry(BundleFormat.EntryName(path)) ?? throw new InvalidDataException($"The header lists '{path}' but the bundle has no such entry.");
+                CheckSize(entry, MaxEntryBytes);
             }
 
             archive = opened;
@@ -40,24 +41,25 @@ internal static class BundleArchive
     private static BundleHeader ReadHeader(ZipArchive archive)
     {
         var entry = archive.GetEntry(BundleFormat.HeaderEntry) ?? throw new InvalidDataException($"the archive has no {BundleFormat.HeaderEntry} entry.");
-        if (entry.Length > MaxHeaderBytes)
-        {
-            throw new InvalidDataException($"the header entry is {entry.Length} bytes long.");
-        }
-
+        CheckSize(entry, MaxHeaderBytes);
         return BundleHeader.Parse(ReadAll(entry));
     }
 
+    /// <summary>Inflates an entry to the size its record in the archive gives, never further, and never past <see cref="MaxEntryBytes"/>.</summary>
     public static byte[] ReadAll(ZipArchiveEntry entry)
     {
-        if (entry.Length > Array.MaxLength)
-        {
-            throw new InvalidDataException($"the entry '{entry.FullName}' claims {entry.Length} bytes.");
-        }
-
+        CheckSize(entry, MaxEntryBytes);
         using var input = entry.Open();
         var bytes = new byte[entry.Length];
         input.ReadExactly(bytes);
         return bytes;
+    }
+
+    private static void CheckSize(ZipArchiveEntry entry, long limit)
+    {
+        if (entry.Length > limit)
+        {
+            throw new InvalidDataException($"the entry '{entry.FullName}' inflates to {entry.Length} bytes, more than the {limit} accepted.");
+        }
     }
 }

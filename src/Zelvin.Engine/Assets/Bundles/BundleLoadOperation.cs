@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Devices;
 using Zelvin.Engine.Tasks;
 
 namespace Zelvin.Engine.Assets.Bundles;
@@ -31,9 +31,9 @@ public sealed class BundleLoadOperation : AsyncOperation
     /// <summary>Runs from the bundle registry at the start of a frame; at least one asset per frame.</summary>
     internal void Advance(TimeSpan budget)
     {
-        var watch = Stopwatch.StartNew();
+        var start = SystemClock.Shared.Elapsed;
         int loadedThisFrame = 0;
-        while (_next < _jobs.Length && Bundle.IsLoaded && (loadedThisFrame == 0 || watch.Elapsed < budget))
+        while (_next < _jobs.Length && Bundle.IsLoaded && (loadedThisFrame == 0 || SystemClock.Shared.Elapsed - start < budget))
         {
             var (path, type) = _jobs[_next++];
             loadedThisFrame++;

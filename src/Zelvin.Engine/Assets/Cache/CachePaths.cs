@@ -76,6 +76,9 @@ internal static class CachePaths
     /// <summary>The pattern matching any stored file of one version, whatever its CRC.</summary>
     public static string VersionPattern(string stem, VersionHash version) => $"{stem}#{version}-*{Extension}";
 
+    /// <summary>The pattern matching every stored file of a bundle, whatever its version; '#' is in no bundle name.</summary>
+    public static string AnyVersionPattern(string stem) => $"{stem}#*{Extension}";
+
     public static string FileName(string stem, VersionHash version, uint crc) =>
         string.Create(CultureInfo.InvariantCulture, $"{stem}#{version}-{crc:x8}{Extension}");
 

@@ -1,7 +1,9 @@
 using System.Buffers;
 using System.IO.Hashing;
 using Zelvin.Engine.Assets.Bundles;
+using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
+using Zelvin.Engine.Storage;
 
 namespace Zelvin.Engine.Assets.Cache;
 
@@ -9,14 +11,15 @@ namespace Zelvin.Engine.Assets.Cache;
 /// The device's store of downloaded bundles, by bundle name and version hash, in a folder of its own (the host
 /// gives it the cache data folder). A version is stored only after it arrived whole and passed its checks, by
 /// renaming a finished temporary file; a stored version is checked again when it is opened, and a damaged one
-/// is reported and removed so that it is downloaded again.
+/// is reported and removed so that it is downloaded again. One that can't be read for lack of rights is reported
+/// and left in place. Storing a version removes the bundle's other versions, which no manifest asks for any more.
 /// </summary>
 public sealed class ContentCache : ILogContext
 {
     // Large reads keep the check of a stored file close to the speed of the CRC itself.
     private const int CheckChunkSize = 1 << 20;
 
-    private static readonly AsyncLocal<ContentCache?> CurrentCache = new();
+    private static readonly WorldValue<ContentCache> Ambient = new(static w => w.ContentCache, static (w, v) => w.ContentCache = v);
 
     private volatile bool _isReady;
 
@@ -31,11 +34,11 @@ public sealed class ContentCache : ILogContext
         Task.Run(Prepare);
     }
 
-    /// <summary>The cache the game's bundle downloads use; the host sets it at start-up.</summary>
+    /// <summary>The running world's cache, which the game's bundle downloads use; the host sets it at start-up.</summary>
     public static ContentCache? Current
     {
-        get => CurrentCache.Value;
-        set => CurrentCache.Value = value;
+        get => Ambient.Value;
+        set => Ambient.Value = value;
     }
 
     public string Root { get; }
@@ -90,14 +93,19 @@ public sealed class ContentCache : ILogContext
 
             foreach (var file in StoredFiles(folder, stem, version))
             {
-                if (Check(file, name, out var problem))
+                switch (Check(file, name, out var problem))
                 {
-                    entry = new ContentCacheEntry(name, version, file);
-                    return true;
+                    case EntryState.Sound:
+                        entry = new ContentCacheEntry(name, version, file);
+                        return true;
+                    case EntryState.Unreadable:
+                        Log.Error($"The cached bundle '{name}' version {version} can't be read ({problem}); it is left in place and the bundle is downloaded again.", this);
+                        break;
+                    default:
+                        Log.Warning($"The cached bundle '{name}' version {version} is damaged ({problem}); it was removed and will be downloaded again.", this);
+                        Delete(file);
+                        break;
                 }
-
-                Log.Warning($"The cached bundle '{name}' version {version} is damaged ({problem}); it was removed and will be downloaded again.", this);
-                Delete(file);
             }
         }
 
@@ -130,14 +138,37 @@ public sealed class ContentCache : ILogContext
         }
     }
 
+    /// <summary>Removes every stored version of <paramref name="name"/> but <paramref name="kept"/>; run once a version is stored.</summary>
+    internal void RemoveOtherVersions(string name, VersionHash kept)
+    {
+        if (!CachePaths.TryLocate(Root, name, out var folder, out var stem, out _))
+        {
+            return;
+        }
+
+        var keptFiles = StoredFiles(folder, stem, kept);
+        var superseded = FilesMatching(folder, CachePaths.AnyVersionPattern(stem)).Except(keptFiles, StringComparer.Ordinal).ToList();
+        foreach (var file in superseded)
+        {
+            Delete(file);
+        }
+
+        if (superseded.Count > 0)
+        {
+            Log.Info($"Removed {superseded.Count} superseded cached version(s) of the bundle '{name}'.", this);
+        }
+    }
+
     /// <summary>Starts receiving a download into a temporary file of this cache.</summary>
     internal ContentCacheWriter BeginStore() => new(this);
 
-    private static IEnumerable<string> StoredFiles(string folder, string stem, VersionHash version)
+    private static IEnumerable<string> StoredFiles(string folder, string stem, VersionHash version) => FilesMatching(folder, CachePaths.VersionPattern(stem, version));
+
+    private static string[] FilesMatching(string folder, string pattern)
     {
         try
         {
-            return Directory.Exists(folder) ? Directory.GetFiles(folder, CachePaths.VersionPattern(stem, version)) : [];
+            return Directory.Exists(folder) ? Directory.GetFiles(folder, pattern) : [];
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -145,7 +176,7 @@ public sealed class ContentCache : ILogContext
         }
     }
 
-    private static bool Check(string file, string name, out string problem)
+    private static EntryState Check(string file, string name, out string problem)
     {
         try
         {
@@ -153,22 +184,27 @@ public sealed class ContentCache : ILogContext
             if (!CachePaths.TryReadCrc(file, out var recorded))
             {
                 problem = "its file name records no CRC-32";
-                return false;
+                return EntryState.Damaged;
             }
 
             if (FileCrc(stream) != recorded)
             {
                 problem = "its bytes don't match the CRC-32 recorded when it was stored";
-                return false;
+                return EntryState.Damaged;
             }
 
             stream.Position = 0;
-            return ContentCacheWriter.CheckBundle(stream, [name], out _, out problem);
+            return ContentCacheWriter.CheckBundle(stream, [name], out _, out problem) ? EntryState.Sound : EntryState.Damaged;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (StorageErrors.IsPermissionDenied(exception))
         {
             problem = exception.Message;
-            return false;
+            return EntryState.Unreadable;
+        }
+        catch (IOException exception)
+        {
+            problem = exception.Message;
+            return EntryState.Damaged;
         }
     }
 
@@ -222,5 +258,12 @@ public sealed class ContentCache : ILogContext
         {
             _isReady = true;
         }
+    }
+
+    private enum EntryState
+    {
+        Sound,
+        Damaged,
+        Unreadable,
     }
 }

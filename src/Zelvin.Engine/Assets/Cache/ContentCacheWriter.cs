@@ -84,6 +84,7 @@ internal sealed class ContentCacheWriter : IDisposable
             return false;
         }
 
+        _cache.RemoveOtherVersions(name, version);
         entry = new ContentCacheEntry(name, version, path);
         return true;
     }

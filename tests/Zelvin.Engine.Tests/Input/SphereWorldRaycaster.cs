@@ -1,11 +1,12 @@
 using System.Numerics;
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Input;
 using Zelvin.Engine.Rendering;
 
-namespace Zelvin.Engine.Input;
+namespace Zelvin.Engine.Tests.Input;
 
 /// <summary>
-/// A world raycaster over spheres centred on objects, for tests and for hosts without physics. Only objects that are
+/// A world raycaster over spheres centred on objects, so pointer tests need no physics. Only objects that are
 /// live and active in the hierarchy are hit; the nearest hit in front of the ray's origin wins.
 /// </summary>
 public sealed class SphereWorldRaycaster : IWorldRaycaster
