@@ -20,11 +20,16 @@ internal static class FxaaShaderSource
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 middle = texture(texture0, uv).rgb;
-            float lumaNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, lumaWeights);
-            float lumaNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, lumaWeights);
-            float lumaSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, lumaWeights);
-            float lumaSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, lumaWeights);
+            // The five reads every pixel pays are whole texels, fetched without filtering: under software GL a
+            // filtered read costs several times as much. The image fills the window, so a pixel is its own texel,
+            // and texels count up the screen as the texture coordinates do.
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 middle = texelFetch(texture0, at, 0).rgb;
+            float lumaNW = dot(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb, lumaWeights);
+            float lumaNE = dot(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb, lumaWeights);
+            float lumaSW = dot(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb, lumaWeights);
+            float lumaSE = dot(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb, lumaWeights);
             float lumaM = dot(middle, lumaWeights);
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
