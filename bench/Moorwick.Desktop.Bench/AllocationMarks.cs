@@ -23,7 +23,7 @@ internal sealed class AllocationMarks
 
     private sealed class Mark(AllocationMarks marks, bool opens) : IWorldSystem
     {
-        // Systems of one place run in the order they were added, so the marks bracket the window added between them.
+        // In the window's place; the order they are added in puts them either side of it.
         public SystemOrder Order => SystemOrder.Render;
 
         public void BeginFrame(World world) => Note();

@@ -15,19 +15,22 @@ using Camera = Zelvin.Engine.Rendering.Camera;
 // Frame rate and per-frame allocations of the window with vsync off, under whatever display runs it (Xvfb with
 // software GL on CI machines): the 300-mesh scene beside a raw Raylib loop drawing the same meshes, the host's frame
 // at 1,000 and 10,000 objects beside the engine's own step, a laid-out canvas with the window's fonts, the hub, and
-// every world in its benchmark mode (all six dioramas shown from the phone's first pose).
-// Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --msaa on|off] [--frames N] [--only NAME,...]
+// every world in its benchmark mode (all six dioramas shown from the phone's first pose), in interleaved rounds with
+// the sun's shadows off and, unless multisampled, without FXAA, for what each costs.
+// Usage: dotnet run -c Release --project bench/Moorwick.Desktop.Bench [-- --msaa on|off] [--no-shadows] [--screenshots DIR] [--frames N] [--only NAME,...]
 if (!DisplayProbe.CanOpenWindow(out var problem))
 {
     Console.Error.WriteLine(problem);
     return 1;
 }
 
-// The GL library keeps window flags for the whole process, so each forced multisampling mode needs its own run.
-bool? multisample = ArgValue("--msaa") switch { "on" => true, "off" => false, _ => null };
-var options = new DesktopOptions { WindowWidth = 1280, WindowHeight = 720, Multisample = multisample };
+// The GL library keeps window flags for the whole process, so each multisampling mode needs its own run.
+var antiAliasing = DesktopOptions.AntiAliasingFor(ArgValue("--msaa"));
+var options = new DesktopOptions { WindowWidth = 1280, WindowHeight = 720, AntiAliasing = antiAliasing };
+bool shadows = !args.Contains("--no-shadows");
 int frames = ArgValue("--frames") is { } count ? int.Parse(count, CultureInfo.InvariantCulture) : 600;
 string[]? only = ArgValue("--only")?.Split(',');
+string? screenshots = ArgValue("--screenshots");
 
 // Mesa's GL stops opening displays after about six windows in one process, so without --only each scenario runs
 // in a process of its own.
@@ -46,7 +49,7 @@ if (only == null)
 }
 
 Log.AddSink(new ConsoleLogSink());
-Console.WriteLine($"1280x720, {multisample switch { true => "4x MSAA", false => "no MSAA", null => "multisampling as each screen asks" }}, {frames} frames a run");
+Console.WriteLine($"1280x720, anti-aliasing {antiAliasing}, shadows {(shadows ? "on" : "off")}, {frames} frames a run");
 
 if (Wanted("meshes"))
 {
@@ -88,7 +91,7 @@ foreach (var theme in WorldThemes.Worlds)
 {
     if (Wanted(theme.Id))
     {
-        Run($"{theme.DisplayName}, all six dioramas", world => content.World(world, theme));
+        Run($"{theme.DisplayName}, all six dioramas", world => content.World(world, theme), shotName: $"{theme.Id}-desk");
     }
 }
 
@@ -127,31 +130,97 @@ static Func<World, RealityDirector?> Plain(Action<World> build) => world =>
     return null;
 };
 
-(World World, DesktopWindow Window, FrameSampler Sampler) Open(Func<World, RealityDirector?> build)
+(World World, DesktopWindow Window, FrameSampler Sampler, RealityDirector? Reality) Open(Func<World, RealityDirector?> build)
 {
     var world = new World { Device = new Device() };
     world.Device.SetScreenSize(options.WindowWidth, options.WindowHeight);
     var sampler = new FrameSampler(frames);
     var reality = build(world);
     var window = new DesktopWindow(options, Path.GetTempPath(), reality, uncapped: true);
+    window.Renderer.ShadowsEnabled = shadows;
     world.AddSystem(sampler.Marks.Open);
     world.AddSystem(window);
     world.AddSystem(sampler.Marks.Close);
     CanvasSystem.For(world).FontMetrics = window.FontMetrics;
-    return (world, window, sampler);
+    return (world, window, sampler, reality);
 }
 
-void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60, Action<World>? after = null)
+void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60, Action<World>? after = null, string? shotName = null)
 {
-    var (world, window, sampler) = Open(build);
+    var (world, window, sampler, reality) = Open(build);
     for (int i = 0; i < warmupFrames; i++)
     {
         world.Step(1f / 60f);
     }
 
-    Report(name, sampler.Run(() => world.Step(1f / 60f)));
+    if (screenshots != null && shotName != null)
+    {
+        window.RequestScreenshot(Path.Combine(screenshots, shotName + ".png"));
+        world.Step(1f / 60f);
+        if (reality != null && MarkerViewpoints.ForCard(reality.Layout, 1) is { } closeUp)
+        {
+            // The first card close up, then back to the first pose for the measurement.
+            var overview = reality.Rig.Pose;
+            reality.Rig.SetPose(closeUp);
+            world.Step(1f / 60f);
+            window.RequestScreenshot(Path.Combine(screenshots, shotName + "-marker-1.png"));
+            world.Step(1f / 60f);
+            reality.Rig.SetPose(overview);
+            world.Step(1f / 60f);
+        }
+    }
+
+    if (reality == null)
+    {
+        Report(name, sampler.Run(() => world.Step(1f / 60f)));
+    }
+    else
+    {
+        CompareVariants(name, world, window.Renderer);
+    }
+
     after?.Invoke(world);
     Close(world, window);
+}
+
+// The chosen look against shadows off and against no smoothing pass, round after round, with the medians' differences.
+void CompareVariants(string name, World world, SceneRenderer renderer)
+{
+    var chosen = renderer.AntiAliasing;
+    var variants = new List<(string Name, AntiAliasing AntiAliasing, bool Shadows, bool KeepMap)>
+    {
+        ("", chosen, true, true), (", no shadows", chosen, false, true), (", shadow map redrawn every frame", chosen, true, false),
+    };
+    if (chosen == AntiAliasing.Fxaa)
+    {
+        variants.Add((", no FXAA", AntiAliasing.None, true, true));
+    }
+
+    var medians = variants.Select(_ => new List<double>()).ToList();
+    for (int round = 0; round < 3; round++)
+    {
+        for (int v = 0; v < variants.Count; v++)
+        {
+            renderer.AntiAliasing = variants[v].AntiAliasing;
+            renderer.ShadowsEnabled = variants[v].Shadows;
+            renderer.KeepsStillShadowMap = variants[v].KeepMap;
+            var sampler = new FrameSampler(frames);
+            world.Step(1f / 60f);
+            sampler.Run(() => world.Step(1f / 60f));
+            medians[v].Add(sampler.Median);
+            Report($"{name}{variants[v].Name}, round {round + 1}", sampler);
+        }
+    }
+
+    renderer.AntiAliasing = chosen;
+    renderer.ShadowsEnabled = true;
+    renderer.KeepsStillShadowMap = true;
+    double Middle(int v) => medians[v].Order().ElementAt(1);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  shadows: {Middle(0) - Middle(1):F2} ms of a {Middle(0):F2} ms median frame ({(Middle(0) - Middle(1)) / Middle(0):P0}); redrawing the map every frame: {Middle(2) - Middle(1):F2} ms of {Middle(2):F2} ms ({(Middle(2) - Middle(1)) / Middle(2):P0})"));
+    if (variants.Count > 3)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  FXAA pass: {Middle(0) - Middle(3):F2} ms"));
+    }
 }
 
 // The same world stepped without the window first, so that the host's share of the frame shows.
@@ -167,7 +236,7 @@ void RunBesideEngine(string name, Func<World, RealityDirector?> build)
     var engineSampler = new FrameSampler(frames).Run(() => engine.Step(1f / 60f));
     engine.End();
     Report($"{name}, engine only", engineSampler);
-    var (world, window, sampler) = Open(build);
+    var (world, window, sampler, _) = Open(build);
     for (int i = 0; i < 60; i++)
     {
         world.Step(1f / 60f);
@@ -206,13 +275,13 @@ static void TextLayoutCost(World world)
 // Interleaved runs, so that the load of a shared machine falls on both sides alike.
 void RunWithRaw(string name, Func<World, RealityDirector?> build)
 {
-    var (world, window, sampler) = Open(build);
+    var (world, window, sampler, _) = Open(build);
     for (int i = 0; i < 60; i++)
     {
         world.Step(1f / 60f);
     }
 
-    var raw = new RawRaylibLoop(world, Camera.Main(world)!, new Multisampling(multisample).SceneHasOwnTarget);
+    var raw = new RawRaylibLoop(world, Camera.Main(world)!, antiAliasing, shadows);
     var rawSampler = new FrameSampler(frames);
     var ratios = new List<double>();
     const int rounds = 7;

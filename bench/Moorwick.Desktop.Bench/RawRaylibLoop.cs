@@ -8,37 +8,49 @@ using EngineMaterial = Zelvin.Engine.Rendering.Material;
 namespace Moorwick.Desktop.Bench;
 
 /// <summary>
-/// The yardstick for the scene renderer: the same meshes, uploaded the same way and drawn with the same shader and
-/// lights straight through Raylib, with back faces culled, no engine in between. Every figure comes with its ratio to this.
+/// The yardstick for the scene renderer: the same meshes, uploaded the same way and drawn straight through Raylib
+/// with the same shader, the same sun shadow map, the same local lights per mesh and the same smoothing pass, with
+/// back faces culled, no engine in between. Every figure comes with its ratio to this.
 /// </summary>
 internal sealed unsafe class RawRaylibLoop : IDisposable
 {
-    private readonly LitShader _shader = new();
+    private readonly SceneShaders _shaders = new();
+    private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes = new();
+    private readonly ShadowPass _shadows = new();
+    private readonly LocalLights _localLights = new();
+    private readonly PostPass? _post;
     private readonly Raylib_cs.Material _material;
-    private readonly (Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, System.Numerics.Matrix4x4 Model)[] _draws;
+    private readonly FrameLighting _lighting;
+    private readonly (Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, System.Numerics.Matrix4x4 Model, int[] Lights)[] _draws;
+    private readonly List<MeshRenderer> _casters;
     private readonly Camera _camera;
-    private readonly Light[] _lights;
     private readonly EngineMaterial _plain = new();
-    private readonly MultisampleTarget? _target;
+    private readonly bool _shadowsOn;
 
     /// <summary>Takes a snapshot of the world's enabled mesh renderers and lights as they stand now.</summary>
-    /// <param name="multisampled">Draws through a multisampled target resolved onto the window, as the window does for 3D.</param>
-    public RawRaylibLoop(World world, Camera camera, bool multisampled)
+    public RawRaylibLoop(World world, Camera camera, AntiAliasing antiAliasing, bool shadows)
     {
         _camera = camera;
-        _target = multisampled ? MultisampleTarget.TryCreate() : null;
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _shadowsOn = shadows;
+        _shader = (LitShader)_shaders.For(_plain);
+        _material = _shader.GlMaterial;
+        _post = antiAliasing == AntiAliasing.Fxaa ? new PostPass() : null;
         var renderers = world.FindObjectsOfType<MeshRenderer>();
-        _lights = world.FindObjectsOfType<Light>();
-        var draws = new List<(Raylib_cs.Mesh, Raylib_cs.Color, System.Numerics.Matrix4x4)>();
+        var lights = world.FindObjectsOfType<Light>();
+        _lighting = FrameLighting.For(world.FindObjectOfType<SceneLighting>(), lights);
+        _localLights.Gather(lights);
+        _casters = [.. renderers];
+        var draws = new List<(Raylib_cs.Mesh, Raylib_cs.Color, System.Numerics.Matrix4x4, int[])>();
+        Span<int> chosen = stackalloc int[LightingGlsl.LightsPerObject];
         foreach (var renderer in renderers)
         {
             if (renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh && _meshes.TryGet(mesh, out var gpu))
             {
                 var color = renderer.SharedMaterial?.Color ?? Zelvin.Engine.Core.Color.White;
-                draws.Add((gpu.Gpu, ColorConvert.ToRaylib(color), GlSpace.Model(renderer.Transform.LocalToWorldMatrix)));
+                var box = WorldBounds.Of(gpu.Bounds, renderer.Transform.LocalToWorldMatrix);
+                int count = _localLights.Pick(GlSpace.Point(box.Center), box.Size.Length() * 0.5f, chosen);
+                draws.Add((gpu.Gpu, ColorConvert.ToRaylib(color), GlSpace.Model(renderer.Transform.LocalToWorldMatrix), chosen[..count].ToArray()));
             }
         }
 
@@ -50,33 +62,37 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
     public void Frame()
     {
         Raylib.BeginDrawing();
-        bool resolve = _target?.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) == true;
         Raylib.ClearBackground(ColorConvert.ToRaylib(_camera.BackgroundColor));
+        var frustum = ViewFrustum.Of(_camera);
+        if (_shadowsOn)
+        {
+            _shadows.Render(frustum, _lighting, null, _casters, _shaders, _meshes);
+        }
+
+        _post?.Begin(ColorConvert.ToRaylib(_camera.BackgroundColor));
         Rlgl.SetClipPlanes(_camera.NearClipPlane, _camera.FarClipPlane);
         Raylib.BeginMode3D(SceneRenderer.ToCamera3D(_camera));
         Rlgl.EnableBackfaceCulling();
-        _shader.SetFrame(_camera.Transform.Position, _lights, new Zelvin.Engine.Core.Color(0.35f, 0.36f, 0.4f), 0f);
-        _shader.SetMaterial(_plain);
+        _shader.SetFrame(_lighting, GlSpace.Point(_camera.Transform.Position), _shadows, (float)Raylib.GetTime());
+        _shader.SetMaterial(_plain, _shader.White);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        foreach (var (mesh, color, model) in _draws)
+        foreach (var (mesh, color, model, lights) in _draws)
         {
             map->Color = color;
+            _shader.SetLocalLights(_localLights, lights);
             Raylib.DrawMesh(mesh, _material, model);
         }
 
         Raylib.EndMode3D();
-        if (resolve)
-        {
-            _target!.End();
-        }
-
+        _post?.End();
         Raylib.EndDrawing();
     }
 
     public void Dispose()
     {
-        _target?.Dispose();
         _meshes.Dispose();
-        _shader.Dispose();
+        _shadows.Dispose();
+        _post?.Dispose();
+        _shaders.Dispose();
     }
 }

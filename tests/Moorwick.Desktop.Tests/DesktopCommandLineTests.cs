@@ -1,4 +1,5 @@
 using Moorwick.Desktop.Cli;
+using Moorwick.Desktop.Rendering;
 using Zelvin.Engine.Devices;
 
 namespace Moorwick.Desktop.Tests;
@@ -24,7 +25,7 @@ public class DesktopCommandLineTests
             WindowWidth = 800,
             WindowHeight = 600,
             Fullscreen = true,
-            Multisample = false,
+            AntiAliasing = AntiAliasing.None,
             Headless = true,
             Realtime = true,
             ScriptFile = "a.script",
@@ -44,6 +45,18 @@ public class DesktopCommandLineTests
         DesktopCommandLine.Run([], o => { seen = o; return 0; });
 
         Assert.Equal(new DesktopOptions(), seen);
+    }
+
+    [Theory]
+    [InlineData(new string[0], AntiAliasing.Fxaa)]
+    [InlineData(new[] { "--msaa", "on" }, AntiAliasing.Msaa4X)]
+    [InlineData(new[] { "--msaa", "off" }, AntiAliasing.None)]
+    public void Smoothing_is_fxaa_unless_multisampling_is_asked_on_or_off(string[] args, AntiAliasing expected)
+    {
+        DesktopOptions? seen = null;
+        DesktopCommandLine.Run(args, o => { seen = o; return 0; });
+
+        Assert.Equal(expected, seen?.AntiAliasing);
     }
 
     [Theory]

@@ -33,6 +33,37 @@ public class RealityRenderingTests(XvfbDisplay display)
         Assert.True(centre.R > centre.B, $"the orange diorama should stand on the card at the centre, got {centre}");
     }
 
+    [WindowFact]
+    public void TheTorchBrightensTheDeskAndTheDioramaInFrontOfThePhone()
+    {
+        Assert.True(display.SkipReason == null, display.SkipReason);
+
+        float Brightness(bool torch)
+        {
+            var world = new World { Device = new Device() };
+            world.Device.SetScreenSize(640, 360);
+            var reality = new RealityDirector(world);
+            LoadWorldScene(world);
+            world.FindObjectOfType<ArCamera>()!.FlashMode = torch ? FlashMode.On : FlashMode.Off;
+            var shot = WindowShot.Take(world, torch ? "torch-on" : "torch-off", framesBefore: 2, reality);
+            float sum = 0f;
+            for (int y = shot.Height / 4; y < shot.Height * 3 / 4; y++)
+            {
+                for (int x = shot.Width / 4; x < shot.Width * 3 / 4; x++)
+                {
+                    var p = shot.GetPixel(x, y);
+                    sum += p.R + p.G + p.B;
+                }
+            }
+
+            return sum / (shot.Width * shot.Height / 4 * 3);
+        }
+
+        float off = Brightness(false);
+        float on = Brightness(true);
+        Assert.True(on > off * 1.15f, $"the middle of the view should be clearly brighter with the torch: {off:F3} without, {on:F3} with");
+    }
+
     /// <summary>Asks for a flight to <paramref name="marker"/> in the first frame only.</summary>
     private static Func<RigInput> FlyOnce(int marker)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moorwick.Desktop.Rendering;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Rendering;
@@ -58,14 +59,14 @@ public class SceneRenderingTests(XvfbDisplay display)
     }
 
     /// <summary>
-    /// The 3D view is multisampled by default though the window is not; forced off, a slanted red edge on blue has no
-    /// blended pixels. (Forced on, the window itself has samples, which this GL reads back unresolved, and the GL library
-    /// would keep them for every later window of the process.)
+    /// The 3D view is smoothed by default; with smoothing off, a slanted red edge on blue has no blended pixels.
+    /// (Multisampled, the window itself has samples, which this GL reads back unresolved, and the GL library would keep
+    /// them for every later window of the process.)
     /// </summary>
     [WindowTheory]
-    [InlineData(null, true)]
-    [InlineData(false, false)]
-    public void Slanted_edges_are_smoothed_unless_multisampling_is_forced_off(bool? multisample, bool smoothed)
+    [InlineData(AntiAliasing.Fxaa, true)]
+    [InlineData(AntiAliasing.None, false)]
+    public void Slanted_edges_are_smoothed_unless_smoothing_is_off(AntiAliasing antiAliasing, bool smoothed)
     {
         Assert.True(display.SkipReason == null, display.SkipReason);
 
@@ -79,7 +80,7 @@ public class SceneRenderingTests(XvfbDisplay display)
         quad.Transform.EulerAngles = new Vector3(0f, 0f, 20f);
         quad.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Unlit/Color") { Color = new Color(1f, 0f, 0f) };
 
-        var shot = WindowShot.Take(world, $"multisample-{multisample}", multisample: multisample);
+        var shot = WindowShot.Take(world, $"smoothing-{antiAliasing}", antiAliasing: antiAliasing);
         int blended = 0;
         for (int y = 0; y < shot.Height; y++)
         {

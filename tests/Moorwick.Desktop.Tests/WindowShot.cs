@@ -1,6 +1,7 @@
 using Moorwick.Desktop.Cli;
 using Moorwick.Desktop.Hosting;
 using Moorwick.Desktop.Reality;
+using Moorwick.Desktop.Rendering;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Rendering;
 using Zelvin.Engine.UI;
@@ -13,10 +14,10 @@ internal static class WindowShot
     public const int Width = 640;
     public const int Height = 360;
 
-    public static Texture Take(World world, string name, int framesBefore = 1, RealityDirector? reality = null, Action<World, DesktopWindow>? beforeFirstFrame = null, bool? multisample = null)
+    public static Texture Take(World world, string name, int framesBefore = 1, RealityDirector? reality = null, Action<World, DesktopWindow>? beforeFirstFrame = null, AntiAliasing antiAliasing = AntiAliasing.Fxaa)
     {
         var path = Path.Combine(Path.GetTempPath(), $"moorwick-{name}-{Environment.ProcessId}-latest.png");
-        using (var window = new DesktopWindow(new DesktopOptions { WindowWidth = Width, WindowHeight = Height, Multisample = multisample }, Path.GetTempPath(), reality))
+        using (var window = new DesktopWindow(new DesktopOptions { WindowWidth = Width, WindowHeight = Height, AntiAliasing = antiAliasing }, Path.GetTempPath(), reality))
         {
             world.AddSystem(window);
             CanvasSystem.For(world).FontMetrics = window.FontMetrics;

@@ -57,7 +57,7 @@ public static class DesktopCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, saved data, the content cache and logs." };
         var window = new Option<string>("--window") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
-        var msaa = new Option<string?>("--msaa") { Description = "4x multisampling on or off for every screen. Without it flat screens draw without and the 3D view as its look asks." };
+        var msaa = new Option<string?>("--msaa") { Description = "4x multisampling on, or no smoothing at all with off. Without it the 3D view is smoothed by a fast FXAA pass." };
         msaa.AcceptOnlyFromAmong("on", "off");
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window." };
         var realtime = new Option<bool>("--realtime") { Description = "With --headless, pace frames to real time." };
@@ -98,7 +98,7 @@ public static class DesktopCommandLine
                 WindowWidth = width,
                 WindowHeight = height,
                 Fullscreen = result.GetValue(fullscreen),
-                Multisample = result.GetValue(msaa) is { } samples ? samples == "on" : null,
+                AntiAliasing = DesktopOptions.AntiAliasingFor(result.GetValue(msaa)),
                 Headless = result.GetValue(headless),
                 Realtime = result.GetValue(realtime),
                 ScriptFile = result.GetValue(script),

@@ -1,4 +1,5 @@
 using Zelvin.Engine.Devices;
+using Moorwick.Desktop.Rendering;
 
 namespace Moorwick.Desktop.Cli;
 
@@ -22,8 +23,16 @@ public sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
 
-    /// <summary>4× multisampling forced on or off for every screen; none leaves it to each screen.</summary>
-    public bool? Multisample { get; init; }
+    /// <summary>How the 3D view's edges are smoothed; FXAA looks as good as 4× multisampling here at a fraction of its cost under software GL.</summary>
+    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Fxaa;
+
+    /// <summary>The smoothing that a <c>--msaa</c> value asks for: "on" 4× multisampling, "off" none, no value FXAA.</summary>
+    public static AntiAliasing AntiAliasingFor(string? msaa) => msaa switch
+    {
+        "on" => AntiAliasing.Msaa4X,
+        "off" => AntiAliasing.None,
+        _ => AntiAliasing.Fxaa,
+    };
 
     /// <summary>Runs the same frame loop without a window, a fixed frame time apart, as fast as it can.</summary>
     public bool Headless { get; init; }

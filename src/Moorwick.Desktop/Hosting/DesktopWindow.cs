@@ -4,7 +4,6 @@ using Moorwick.Desktop.Rendering;
 using Raylib_cs;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
-using Zelvin.Engine.Rendering;
 using Zelvin.Engine.UI;
 using Camera = Zelvin.Engine.Rendering.Camera;
 
@@ -23,8 +22,6 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     private readonly RealityDirector? _reality;
     private readonly HostFonts _fonts;
     private readonly CanvasRenderer _canvases;
-    private readonly Multisampling _multisampling;
-    private readonly MultisampleTarget? _sceneTarget;
     private readonly List<string> _pendingScreenshots = [];
     private bool _showControls;
 
@@ -35,9 +32,8 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     {
         _screenshotFolder = screenshotFolder;
         _reality = reality;
-        _multisampling = new Multisampling(options.Multisample);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags((_multisampling.WindowHasSamples ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint));
+        Raylib.SetConfigFlags((options.AntiAliasing == AntiAliasing.Msaa4X ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Moorwick");
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -46,8 +42,7 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
             ToggleFullscreen();
         }
 
-        _sceneTarget = _multisampling.SceneHasOwnTarget ? MultisampleTarget.TryCreate() : null;
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(options.AntiAliasing);
         _fonts = new HostFonts();
         _canvases = new CanvasRenderer(_fonts, _renderer.TextureFor);
     }
@@ -79,6 +74,9 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
 
     /// <summary>Seconds the last frame took on the wall clock, capped so that a stall does not jump the game.</summary>
     public static float FrameSeconds => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+
+    /// <summary>The 3D view's renderer, for measuring what its passes cost.</summary>
+    internal SceneRenderer Renderer => _renderer;
 
     public bool ShowControls
     {
@@ -112,19 +110,10 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
         var camera = Camera.Main(world);
         var background = ColorConvert.ToRaylib(camera?.BackgroundColor ?? new Zelvin.Engine.Core.Color(0.08f, 0.08f, 0.1f));
         Raylib.BeginDrawing();
-        if (camera != null && HasScene(world) && _sceneTarget?.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) == true)
+        Raylib.ClearBackground(background);
+        if (camera != null)
         {
-            Raylib.ClearBackground(background);
             _renderer.Draw(world, camera, _reality?.Backdrop, _reality?.TorchOn ?? false);
-            _sceneTarget.End();
-        }
-        else
-        {
-            Raylib.ClearBackground(background);
-            if (camera != null)
-            {
-                _renderer.Draw(world, camera, _reality?.Backdrop, _reality?.TorchOn ?? false);
-            }
         }
 
         _canvases.Draw(world, Raylib.GetScreenHeight());
@@ -143,16 +132,8 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Whether the frame has anything 3D to draw: the reality's picture, meshes or particles.</summary>
-    private bool HasScene(World world)
-    {
-        var registry = RenderRegistry.For(world);
-        return _reality?.Backdrop != null || registry.Renderers.Count > 0 || registry.ParticleSystems.Count > 0;
-    }
-
     public void Dispose()
     {
-        _sceneTarget?.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

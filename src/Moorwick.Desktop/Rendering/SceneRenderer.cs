@@ -6,52 +6,79 @@ using Zelvin.Engine.Rendering;
 using Camera = Zelvin.Engine.Rendering.Camera;
 using EngineColor = Zelvin.Engine.Core.Color;
 using EngineMaterial = Zelvin.Engine.Rendering.Material;
+using EngineMesh = Zelvin.Engine.Rendering.Mesh;
 
 namespace Moorwick.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's 3D content through the main camera, one pass after another: the reality behind the game, opaque
-/// meshes, transparent ones from far to near, then particles as camera-facing billboards. What the world draws comes
-/// from its render registry, not from a walk of the hierarchy; meshes wholly outside the view are skipped, and back
-/// faces are culled except for double-sided materials. Nothing is allocated per frame.
+/// Draws a world's 3D content through the main camera: the sun's shadow map first, then the reality behind the game
+/// in its own light, the world's opaque meshes, blended ones from far to near, then particles as camera-facing
+/// billboards, and with FXAA the finished image through the smoothing pass. What the world draws comes from its
+/// render registry; meshes wholly outside the view are skipped, back faces are culled except for double-sided
+/// materials, and each object is lit by the few local lights nearest it. Nothing is allocated per frame.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private static readonly EngineMaterial DefaultMaterial = new();
     private static readonly EngineMaterial Placeholder = new("Unlit/Color") { Color = new EngineColor(1f, 0f, 1f) };
-    private static readonly Zelvin.Engine.Rendering.Mesh PlaceholderMesh = MeshPrimitives.Create(PrimitiveType.Cube);
+    private static readonly EngineMesh PlaceholderMesh = MeshPrimitives.Create(PrimitiveType.Cube);
 
-    private readonly LitShader _shader = new();
+    private readonly SceneShaders _shaders = new();
+    private readonly ShadowPass _shadows = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly List<(float Distance, MeshRenderer Renderer, int Index)> _transparent = [];
-    private readonly List<(Zelvin.Engine.Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 LocalToWorld)> _realitySurfaces = [];
-    private readonly List<Light> _realityLights = [];
-    private readonly Raylib_cs.Material _material;
+    private readonly LocalLights _roomLights = new();
+    private readonly LocalLights _worldLights = new();
+    private readonly List<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 LocalToWorld)> _blended = [];
+    private readonly List<MeshRenderer> _meshRenderers = [];
+    private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 LocalToWorld)> _realitySurfaces = [];
+    private PostPass? _post;
     private readonly Texture2D _particle;
-    private readonly Texture2D _white;
     private RealityBackdrop? _reality;
+    private SceneLighting? _sceneLighting;
+    private int _lightingLookedUpAt = -1;
+    private int _meshRenderersVersion = -1;
     private ViewFrustum _frustum;
+    private Vector3 _cameraPosition;
     private bool _culling;
     private int _framesSinceSweep;
     private int _drawn;
     private int _culled;
 
-    public SceneRenderer()
+    public SceneRenderer(AntiAliasing antiAliasing = AntiAliasing.Fxaa)
     {
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
-        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        AntiAliasing = antiAliasing;
         _particle = MakeParticleTexture();
     }
 
-    /// <summary>Light the torch adds to the room.</summary>
-    public const float TorchBrightness = 0.45f;
+    /// <summary>The torch: a spot light from the phone's lens, wide and warm white, reaching across the desk.</summary>
+    public const float TorchIntensity = 2.4f;
+    public const float TorchRange = 3f;
+    public const float TorchAngle = 60f;
 
-    private static readonly EngineColor RoomAmbient = new(0.22f, 0.22f, 0.26f);
+    /// <summary>How edges are smoothed. Multisampling is the window's, chosen when it opens; FXAA is this renderer's pass.</summary>
+    public AntiAliasing AntiAliasing
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value == AntiAliasing.Fxaa)
+            {
+                _post ??= new PostPass();
+            }
+        }
+    }
 
-    /// <summary>The ambient light of the game's own content.</summary>
-    public EngineColor Ambient { get; set; } = new(0.35f, 0.36f, 0.4f);
+    /// <summary>Whether the sun throws shadows; off only to measure what they cost.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>Whether a shadow map whose window and casters are unchanged is kept; off only to measure what drawing it costs.</summary>
+    public bool KeepsStillShadowMap
+    {
+        get => _shadows.KeepsStillMap;
+        set => _shadows.KeepsStillMap = value;
+    }
 
     /// <summary>Meshes drawn and meshes skipped as out of view in the last frame.</summary>
     public (int Drawn, int Culled) LastFrameCounts => (_drawn, _culled);
@@ -73,19 +100,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the reality (when there is one) and then the world, both through <paramref name="camera"/>.</summary>
     public void Draw(World world, Camera camera, RealityBackdrop? reality, bool torch)
     {
-        var camera3D = ToCamera3D(camera);
-        BeginScene(camera, camera3D);
-        if (reality != null)
+        var registry = RenderRegistry.For(world);
+        CollectMeshRenderers(registry);
+        var lighting = FrameLighting.For(SceneLightingOf(world, registry), registry.Lights);
+        if (reality != null && reality != _reality)
         {
-            DrawReality(reality, camera, torch);
+            _reality = reality;
+            _realitySurfaces.Clear();
+            _realitySurfaces.AddRange(reality.Surfaces());
         }
 
-        var registry = RenderRegistry.For(world);
-        _shader.SetFrame(camera.Transform.Position, registry.Lights, Ambient, 0f);
-        DrawOpaque(registry, camera);
-        DrawTransparent();
-        DrawParticles(registry, camera3D);
+        // A world without a sun still throws shade on the desk from the room's daylight.
+        var roomLighting = reality == null ? default : FrameLighting.For(reality.Lighting, reality.Lights);
+        var shadowLighting = reality != null && lighting.SunColor == Vector3.Zero ? roomLighting : lighting;
+        _frustum = ViewFrustum.Of(camera);
+        if (ShadowsEnabled)
+        {
+            _shadows.Render(_frustum, shadowLighting, reality, _meshRenderers, _shaders, _meshes);
+        }
+        else
+        {
+            _shadows.Skip();
+        }
+
+        // Flat screens (the launcher, the hub) have no 3D edges to smooth; software GL would pay the pass for nothing.
+        bool hasScene = reality != null || registry.Renderers.Count > 0 || registry.ParticleSystems.Count > 0;
+        var post = AntiAliasing == AntiAliasing.Fxaa && hasScene ? _post : null;
+        post?.Begin(ColorConvert.ToRaylib(camera.BackgroundColor));
+        BeginScene(camera);
+        var torchLight = torch ? Torch(camera) : (LocalLight?)null;
+        float time = world.Time.Time;
+
+        // The world's opaque meshes stand in front of the room: drawn first, they spare the room's hidden pixels.
+        _worldLights.Gather(registry.Lights, torchLight);
+        _shaders.SetFrame(lighting, GlSpace.Point(_cameraPosition), _shadows, time);
+        DrawOpaque();
+        if (reality != null)
+        {
+            _roomLights.Gather(reality.Lights, torchLight);
+            _shaders.SetFrame(roomLighting, GlSpace.Point(_cameraPosition), _shadows, time);
+            DrawReality();
+            _shaders.SetFrame(lighting, GlSpace.Point(_cameraPosition), _shadows, time);
+        }
+
+        DrawBlended(_worldLights);
+        DrawParticles(registry, ToCamera3D(camera));
         EndScene();
+        post?.End();
         SweepCaches();
     }
 
@@ -96,17 +157,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadTexture(_particle);
-        _shader.Dispose();
+        _shadows.Dispose();
+        _shaders.Dispose();
+        _post?.Dispose();
     }
 
-    private void BeginScene(Camera camera, Camera3D camera3D)
+    private void BeginScene(Camera camera)
     {
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        Raylib.BeginMode3D(camera3D);
+        Raylib.BeginMode3D(ToCamera3D(camera));
         // Whatever drew before may have left culling either way; start from a known state.
         _culling = false;
         SetCulling(true);
-        _frustum = ViewFrustum.Of(camera);
+        _cameraPosition = camera.Transform.Position;
         _drawn = 0;
         _culled = 0;
     }
@@ -117,71 +180,123 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>The room and desk with their own light; its surfaces are read once per backdrop.</summary>
-    private void DrawReality(RealityBackdrop reality, Camera camera, bool torch)
+    /// <summary>The mesh renderers of the registry, refreshed only when renderers join or leave.</summary>
+    private void CollectMeshRenderers(RenderRegistry registry)
     {
-        if (reality != _reality)
-        {
-            _reality = reality;
-            _realitySurfaces.Clear();
-            _realitySurfaces.AddRange(reality.Surfaces());
-            _realityLights.Clear();
-            _realityLights.AddRange(reality.Lights);
-        }
-
-        _shader.SetFrame(camera.Transform.Position, _realityLights, RoomAmbient, torch ? TorchBrightness : 0f);
-        foreach (var (mesh, material, placement) in _realitySurfaces)
-        {
-            DrawMesh(mesh, material, placement);
-        }
-    }
-
-    /// <summary>Opaque meshes in any order; transparent ones are kept for their own pass.</summary>
-    private void DrawOpaque(RenderRegistry registry, Camera camera)
-    {
-        _transparent.Clear();
-        var cameraPosition = camera.Transform.Position;
-        var renderers = registry.Renderers;
-        for (int r = 0; r < renderers.Count; r++)
-        {
-            if (renderers[r] is not MeshRenderer renderer || renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
-            {
-                continue;
-            }
-
-            int slots = Math.Max(1, renderer.MaterialCount);
-            for (int i = 0; i < slots; i++)
-            {
-                var material = renderer.MaterialCount == 0 ? null : renderer.MaterialForDrawing(i);
-                if (material != null && material.Color.A < 0.999f)
-                {
-                    _transparent.Add((Vector3.DistanceSquared(cameraPosition, renderer.Transform.Position), renderer, i));
-                    continue;
-                }
-
-                DrawMesh(mesh, material, renderer.Transform.LocalToWorldMatrix);
-            }
-        }
-    }
-
-    private void DrawTransparent()
-    {
-        if (_transparent.Count == 0)
+        if (registry.RenderersVersion == _meshRenderersVersion)
         {
             return;
         }
 
-        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        Rlgl.DisableDepthMask();
-        foreach (var (_, renderer, index) in _transparent)
+        _meshRenderersVersion = registry.RenderersVersion;
+        _meshRenderers.Clear();
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            DrawMesh(renderer.GetComponent<MeshFilter>()!.Mesh!, renderer.MaterialForDrawing(index), renderer.Transform.LocalToWorldMatrix);
+            if (renderers[i] is MeshRenderer renderer)
+            {
+                _meshRenderers.Add(renderer);
+            }
         }
-
-        Rlgl.EnableDepthMask();
     }
 
-    private void DrawMesh(Zelvin.Engine.Rendering.Mesh mesh, EngineMaterial? material, Matrix4x4 localToWorld)
+    /// <summary>The scene's lighting component, looked for again only when the drawn set changes or it goes away.</summary>
+    private SceneLighting? SceneLightingOf(World world, RenderRegistry registry)
+    {
+        if (registry.RenderersVersion != _lightingLookedUpAt || _sceneLighting is { IsActiveAndEnabled: false })
+        {
+            _lightingLookedUpAt = registry.RenderersVersion;
+            _sceneLighting = world.FindObjectOfType<SceneLighting>();
+        }
+
+        return _sceneLighting is { IsActiveAndEnabled: true } ? _sceneLighting : null;
+    }
+
+    private LocalLight Torch(Camera camera)
+    {
+        var t = camera.Transform;
+        var colour = FrameLighting.Linear(new EngineColor(1f, 0.96f, 0.88f)) * TorchIntensity;
+        return new LocalLight(GlSpace.Point(t.Position), Vector3.Normalize(GlSpace.Point(t.Forward)), colour, TorchRange, MathF.Cos(TorchAngle * 0.5f * MathF.PI / 180f));
+    }
+
+    /// <summary>The room and desk; its blended surfaces (the cards' soft shade) go straight after its opaque ones.</summary>
+    private void DrawReality()
+    {
+        int worldBlended = _blended.Count;
+        foreach (var (mesh, material, placement) in _realitySurfaces)
+        {
+            if (_shaders.IsBlended(material))
+            {
+                _blended.Add((0f, mesh, material, placement));
+                continue;
+            }
+
+            DrawMesh(mesh, material, placement, _roomLights);
+        }
+
+        DrawBlended(_roomLights, from: worldBlended);
+    }
+
+    /// <summary>Opaque meshes in any order; blended ones are kept for their own pass.</summary>
+    private void DrawOpaque()
+    {
+        _blended.Clear();
+        for (int r = 0; r < _meshRenderers.Count; r++)
+        {
+            var renderer = _meshRenderers[r];
+            if (!renderer.IsActiveAndEnabled || renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var localToWorld = renderer.Transform.LocalToWorldMatrix;
+            int slots = Math.Max(1, renderer.MaterialCount);
+            for (int i = 0; i < slots; i++)
+            {
+                var material = (renderer.MaterialCount == 0 ? null : renderer.MaterialForDrawing(i)) ?? DefaultMaterial;
+                if (_shaders.IsBlended(material))
+                {
+                    _blended.Add((Vector3.DistanceSquared(_cameraPosition, renderer.Transform.Position), mesh, material, localToWorld));
+                    continue;
+                }
+
+                DrawMesh(mesh, material, localToWorld, _worldLights);
+            }
+        }
+    }
+
+    /// <summary>
+    /// See-through and additive surfaces without writing depth, far to near; with <paramref name="from"/>, only those
+    /// kept from there on, in the order they came (the room's lie flat under everything).
+    /// </summary>
+    private void DrawBlended(LocalLights lights, int from = -1)
+    {
+        int start = Math.Max(from, 0);
+        if (_blended.Count <= start)
+        {
+            return;
+        }
+
+        if (from < 0)
+        {
+            _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = start; i < _blended.Count; i++)
+        {
+            var (_, mesh, material, placement) = _blended[i];
+            Rlgl.SetBlendMode(_shaders.For(material).Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawMesh(mesh, material, placement, lights);
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        _blended.RemoveRange(start, _blended.Count - start);
+    }
+
+    private void DrawMesh(EngineMesh mesh, EngineMaterial material, Matrix4x4 localToWorld, LocalLights lights)
     {
         if (!_meshes.TryGet(mesh, out var uploaded))
         {
@@ -200,13 +315,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        material ??= DefaultMaterial;
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = ColorConvert.ToRaylib(material.Color);
-        map->Texture = material.MainTexture is { } texture ? _textures.Get(texture) : _white;
-        _shader.SetMaterial(material);
+        var shader = _shaders.For(material);
+        shader.SetMaterial(material, material.MainTexture is { } texture ? _textures.Get(texture) : shader.White);
+        if (shader.UsesLocalLights)
+        {
+            var box = WorldBounds.Of(uploaded.Bounds, localToWorld);
+            Span<int> chosen = stackalloc int[LightingGlsl.LightsPerObject];
+            int count = lights.Pick(GlSpace.Point(box.Center), box.Size.Length() * 0.5f, chosen);
+            shader.SetLocalLights(lights, chosen[..count]);
+        }
+
         SetCulling(!material.DoubleSided);
-        Raylib.DrawMesh(uploaded.Gpu, _material, GlSpace.Model(localToWorld));
+        Raylib.DrawMesh(uploaded.Gpu, shader.GlMaterial, GlSpace.Model(localToWorld));
         _drawn++;
     }
 

@@ -15,6 +15,8 @@ internal sealed class UniformCache(Shader shader)
 
     public void Set(int location, Vector3 value) => Send(location, new Vector4(value, 0f), ShaderUniformDataType.Vec3);
 
+    public void Set(int location, Vector4 value) => Send(location, value, ShaderUniformDataType.Vec4);
+
     private void Send(int location, Vector4 value, ShaderUniformDataType type)
     {
         if (location < 0 || (_sent.TryGetValue(location, out var last) && last == value))
@@ -27,9 +29,13 @@ internal sealed class UniformCache(Shader shader)
         {
             Raylib.SetShaderValue(shader, location, value.X, type);
         }
-        else
+        else if (type == ShaderUniformDataType.Vec3)
         {
             Raylib.SetShaderValue(shader, location, new Vector3(value.X, value.Y, value.Z), type);
+        }
+        else
+        {
+            Raylib.SetShaderValue(shader, location, value, type);
         }
     }
 }
