@@ -59,6 +59,7 @@ public sealed class DioramaTests
     {
         var (_, dioramas) = Build(id, contentScale: 1f);
         var live = new World();
+        using var log = new RecordingLogSink(live);
         foreach (var (level, template) in dioramas)
         {
             var all = template.GetComponentsInChildren<MeshRenderer>();
@@ -80,6 +81,8 @@ public sealed class DioramaTests
                 Assert.True(placed.SceneObject.GetComponentInChildren<ParticleSystem>()?.IsActiveAndEnabled, $"level {level} lost its volcano's smoke");
             }
         }
+
+        Assert.Empty(log.Containing("StaticBatch:"));
     }
 
     private static int VertexCount(MeshRenderer renderer) => renderer.GetComponent<MeshFilter>()!.Mesh!.VertexCount;

@@ -71,6 +71,7 @@ public class StaticBatchTests
     public void Marked_props_merge_into_one_mesh_per_material_at_their_world_positions_and_their_own_renderers_turn_off()
     {
         var world = new World();
+        using var log = new RecordingLogSink(world);
         var root = Place(world, Diorama());
         var batch = root.GetComponent<StaticBatch>()!;
 
@@ -100,6 +101,13 @@ public class StaticBatchTests
         {
             Assert.True(Child(root, name).GetComponent<MeshRenderer>()!.IsActiveAndEnabled, name);
         }
+
+        // Marked by mistake, they say why they stay on their own.
+        Assert.Equal(
+            ["StaticBatch: 'Door' is marked static but stays on its own: 'Door' carries a BoxCollider.",
+             "StaticBatch: 'Flag' is marked static but stays on its own: 'Flag' carries a ClipPlayer.",
+             "StaticBatch: 'Sail' is marked static but stays on its own: 'Flag' carries a ClipPlayer."],
+            log.Containing("StaticBatch:").Select(e => e.Message));
     }
 
     [Fact]
