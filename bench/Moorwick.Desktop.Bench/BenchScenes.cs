@@ -6,7 +6,10 @@ using Image = Zelvin.Engine.UI.Image;
 
 namespace Moorwick.Desktop.Bench;
 
-/// <summary>The scenes the window is measured with: a small lit fixture, and a busy diorama with a full canvas.</summary>
+/// <summary>
+/// The scenes the window is measured with: a small lit fixture, 300 lit meshes, those with particles and a full
+/// canvas, a hierarchy of many objects, and a canvas of 500 laid-out widgets.
+/// </summary>
 internal static class BenchScenes
 {
     private static readonly PrimitiveType[] Shapes = [PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone, PrimitiveType.Torus];
@@ -21,7 +24,8 @@ internal static class BenchScenes
         Canvas(world, widgets: 6);
     }
 
-    public static void Busy(World world)
+    /// <summary>300 lit meshes of six shapes, each with its own colour, under a sun and four lamps.</summary>
+    public static void Meshes(World world)
     {
         Camera(world);
         Sun(world);
@@ -40,6 +44,12 @@ internal static class BenchScenes
             lamp.Intensity = 1.5f;
             lamp.Transform.Position = new Vector3((i * 5) - 7.5f, 2f, 3f);
         }
+    }
+
+    /// <summary>The 300 meshes with five particle systems and a canvas of 120 widgets over them.</summary>
+    public static void Busy(World world)
+    {
+        Meshes(world);
 
         for (int i = 0; i < 5; i++)
         {
@@ -53,6 +63,91 @@ internal static class BenchScenes
         }
 
         Canvas(world, widgets: 120);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> objects in trees of 100, as a finished world's scene holds them: one in ten has a small
+    /// mesh (most of them out of view), one in ten spins, and a canvas of 20 widgets is over them.
+    /// </summary>
+    public static void Objects(World world, int count)
+    {
+        Camera(world);
+        Sun(world);
+        var mesh = MeshPrimitives.Create(PrimitiveType.Cube);
+        var material = new Material { Color = new Color(0.7f, 0.5f, 0.3f) };
+        SceneObject? root = null;
+        for (int i = 0; i < count; i++)
+        {
+            SceneObject obj;
+            if (i % 100 == 0)
+            {
+                obj = root = world.CreateObject($"Root {i}");
+                obj.Transform.Position = new Vector3(((i / 100) % 20 * 3f) - 30f, 0f, (i / 2000 * 6f) + 2f);
+            }
+            else
+            {
+                obj = new SceneObject($"Object {i}");
+                obj.Transform.SetParent(root!.Transform, worldPositionStays: false);
+                obj.Transform.LocalPosition = new Vector3(i % 10 * 0.25f, 0f, i / 10 % 10 * 0.25f);
+            }
+
+            if (i % 10 == 1)
+            {
+                obj.Transform.LocalScale = new Vector3(0.2f);
+                obj.AddComponent<MeshFilter>().Mesh = mesh;
+                obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+            }
+            else if (i % 10 == 2)
+            {
+                obj.AddComponent<BenchSpinner>();
+            }
+        }
+
+        Canvas(world, widgets: 20);
+    }
+
+    /// <summary>
+    /// 50 rows of a horizontal layout group, each 9 images and a text, over an empty view; with
+    /// <paramref name="changing"/> every text gets new words each frame.
+    /// </summary>
+    public static void LaidOutCanvas(World world, bool changing)
+    {
+        Camera(world);
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        for (int row = 0; row < 50; row++)
+        {
+            var rowObject = new SceneObject($"Row {row}");
+            var rect = rowObject.AddComponent<RectTransform>();
+            rowObject.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+            rect.AnchorMin = new Vector2(0f, 1f);
+            rect.AnchorMax = new Vector2(1f, 1f);
+            rect.SizeDelta = new Vector2(0f, 14f);
+            rect.AnchoredPosition = new Vector2(0f, -7f - (row * 14f));
+            var group = rowObject.AddComponent<HorizontalLayoutGroup>();
+            group.Spacing = 2f;
+            group.ChildControlWidth = true;
+            for (int i = 0; i < 10; i++)
+            {
+                var widget = new SceneObject($"Widget {row}.{i}");
+                widget.AddComponent<RectTransform>();
+                widget.Transform.SetParent(rowObject.Transform, worldPositionStays: false);
+                if (i < 9)
+                {
+                    widget.AddComponent<Image>().Color = new Color(0.1f, 0.2f, 0.4f, 0.8f);
+                    continue;
+                }
+
+                var text = widget.AddComponent<Text>();
+                text.Value = $"Rang {row} — Größe";
+                text.FontSize = 12;
+                if (changing)
+                {
+                    widget.AddComponent<TextCycler>().Cycle(text, $"Rang {row} — Größe", $"Équipe {row} à bord");
+                }
+            }
+        }
     }
 
     private static void Camera(World world)

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Moorwick.Content.Build;
+using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Assets.Cache;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
@@ -8,22 +10,30 @@ using Zelvin.Engine.Net;
 namespace Zelvin.Engine.Bench;
 
 /// <summary>
-/// Downloads, verifies and caches a 50 MB bundle over loopback through the engine, and fetches the same URL with
-/// curl from the same server in the same run; reports both medians and the engine's speed as a ratio to curl's.
+/// Downloads, verifies and caches over loopback through the engine, against curl fetching the same URLs from the same
+/// server in the same run: one 50 MB bundle, and the Pirates world's own small bundles one after another, where the
+/// cost per request shows. Reports both medians and the engine's speed as a ratio to curl's.
 /// </summary>
 public sealed class ContentDownloadBenchmark : IBenchmark
 {
     private const int Megabytes = 50;
     private const int Runs = 7;
     private const string BundleName = "pirates/pirates_assets";
+    private const string Platform = "apps/moorwick/android/";
 
     public string Name => "content-download";
 
     public void Run(BenchReport report)
     {
-        var bundle = BenchBundles.OfMegabytes(BundleName, Megabytes);
-        using var server = new LoopbackFileServer(bundle.Bytes);
-        var url = $"{server.BaseUrl}/apps/moorwick/android/{BundleName}";
+        Compare(report, $"one {Megabytes} MB bundle", [BenchBundles.OfMegabytes(BundleName, Megabytes)]);
+        var world = BundleCatalog.Create().Where(b => b.Name.StartsWith("pirates/", StringComparison.Ordinal) || b.Name == BundleNames.Shared).Select(b => b.Write()).ToArray();
+        Compare(report, $"the Pirates world's {world.Length} bundles", world);
+    }
+
+    private static void Compare(BenchReport report, string what, WrittenBundle[] bundles)
+    {
+        using var server = new LoopbackFileServer(bundles.ToDictionary(b => Platform + b.Name, b => b.Bytes));
+        string[] urls = [.. bundles.Select(b => $"{server.BaseUrl}/{Platform}{b.Name}")];
         var root = Path.Combine(Path.GetTempPath(), "zelvin-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -32,13 +42,14 @@ public sealed class ContentDownloadBenchmark : IBenchmark
             var curlSamples = new List<double>();
             for (int i = 0; i <= Runs; i++)
             {
-                engineSamples.Add(DownloadThroughEngine(url, bundle, Path.Combine(root, Guid.NewGuid().ToString("N"))));
-                curlSamples.Add(Curl.Fetch(Path.Combine(root, "curl.bin"), url));
+                var cacheRoot = Path.Combine(root, Guid.NewGuid().ToString("N"));
+                engineSamples.Add(bundles.Select((b, n) => DownloadThroughEngine(urls[n], b, Path.Combine(cacheRoot, n.ToString(CultureInfo.InvariantCulture)))).Sum());
+                curlSamples.Add(Curl.Fetch(Path.Combine(root, "curl.bin"), urls));
             }
 
-            double megabytes = bundle.Bytes.Length / 1e6;
+            double megabytes = bundles.Sum(b => b.Bytes.Length) / 1e6;
             double engine = Curl.MedianAfterWarmup(engineSamples);
-            report.Line(Figure($"engine: download + CRC-32 + content hash + cache store of {megabytes:F1} MB", engine, megabytes));
+            report.Line(Figure($"engine, {what}: download + CRC-32 + content hash + cache store of {megabytes:F2} MB", engine, megabytes));
             if (curlSamples.Any(double.IsNaN))
             {
                 report.Line("curl: not found on this machine; the ratio is not measured.");
@@ -46,8 +57,8 @@ public sealed class ContentDownloadBenchmark : IBenchmark
             }
 
             double curl = Curl.MedianAfterWarmup(curlSamples);
-            report.Line(Figure("curl: the same URL into a file", curl, megabytes));
-            report.Line(string.Create(CultureInfo.InvariantCulture, $"engine speed / curl speed: {curl / engine:F2}  (aim >= 0.8: {(curl / engine >= 0.8 ? "met" : "MISSED")})"));
+            report.Line(Figure($"curl, {what}: the same URLs into a file (its own timing)", curl, megabytes));
+            report.Line(string.Create(CultureInfo.InvariantCulture, $"engine speed / curl speed, {what}: {curl / engine:F2}  (aim >= 0.8: {(curl / engine >= 0.8 ? "met" : "MISSED")})"));
         }
         finally
         {
@@ -55,7 +66,7 @@ public sealed class ContentDownloadBenchmark : IBenchmark
         }
     }
 
-    private static double DownloadThroughEngine(string url, Assets.Bundles.WrittenBundle bundle, string cacheRoot)
+    private static double DownloadThroughEngine(string url, WrittenBundle bundle, string cacheRoot)
     {
         var world = new World { Device = new Device() };
         var cache = new ContentCache(cacheRoot);
@@ -80,5 +91,5 @@ public sealed class ContentDownloadBenchmark : IBenchmark
     }
 
     private static string Figure(string label, double milliseconds, double megabytes) =>
-        string.Create(CultureInfo.InvariantCulture, $"{label,-64} median {milliseconds,8:F1} ms  ({megabytes / (milliseconds / 1000):F0} MB/s)");
+        string.Create(CultureInfo.InvariantCulture, $"{label,-96} median {milliseconds,8:F1} ms  ({megabytes / (milliseconds / 1000):F1} MB/s)");
 }

@@ -8,19 +8,26 @@ using Microsoft.Extensions.Logging;
 
 namespace Zelvin.Engine.Bench;
 
-/// <summary>A Kestrel server on 127.0.0.1 and a free port that answers every GET with the same bytes.</summary>
+/// <summary>A Kestrel server on 127.0.0.1 and a free port that answers a GET of each path with its bytes, other paths with 404.</summary>
 public sealed class LoopbackFileServer : IDisposable
 {
     private readonly WebApplication _app;
 
-    public LoopbackFileServer(byte[] body)
+    /// <param name="files">Bytes by path, without the leading slash.</param>
+    public LoopbackFileServer(IReadOnlyDictionary<string, byte[]> files)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls("http://127.0.0.1:0");
         _app = builder.Build();
-        _app.MapGet("/{**path}", async (HttpContext context) =>
+        _app.MapGet("/{**path}", async (HttpContext context, string path) =>
         {
+            if (!files.TryGetValue(path, out var body))
+            {
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return;
+            }
+
             context.Response.ContentType = "application/octet-stream";
             context.Response.ContentLength = body.Length;
             await context.Response.Body.WriteAsync(body, context.RequestAborted).ConfigureAwait(false);

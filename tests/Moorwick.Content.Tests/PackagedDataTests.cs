@@ -36,7 +36,8 @@ public sealed class PackagedDataTests(BuiltContent content)
         Assert.Equal("tuto", target.name);
         Assert.True(world.Assets.TryLoad(target.markerImage, typeof(Texture), out _, out var error), error);
         Assert.Equal("tuto", Assert.Single(world.FindObjectsOfType<ImageTrackable>()).TargetName);
-        Assert.All(content.PackagedFiles.Where(f => !f.StartsWith("Fonts/", StringComparison.Ordinal) && !f.StartsWith("Localization/", StringComparison.Ordinal) && !f.StartsWith("Launcher/", StringComparison.Ordinal) && f != PackagedDataBuilder.TutorialScenePath && f != PackagedDataBuilder.LauncherScenePath),
+        var playground = PackagedDataBuilder.CreatePlayground().Entries.Select(e => e.Path).Append(PackagedDataBuilder.PlaygroundScenePath).ToHashSet();
+        Assert.All(content.PackagedFiles.Where(f => !f.StartsWith("Fonts/", StringComparison.Ordinal) && !f.StartsWith("Localization/", StringComparison.Ordinal) && !f.StartsWith("Launcher/", StringComparison.Ordinal) && f != PackagedDataBuilder.TutorialScenePath && f != PackagedDataBuilder.LauncherScenePath && !playground.Contains(f)),
             f => Assert.StartsWith("Tutorial/", f, StringComparison.Ordinal));
     }
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Moorwick.Desktop.Cli;
+using Moorwick.Desktop.Hosting;
+using Moorwick.Desktop.Rendering;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Rendering;
@@ -36,6 +39,40 @@ public class CanvasRenderingTests(XvfbDisplay display)
         Assert.True(top.R > 0.8f && top.B < 0.2f, $"the picture's top half is red on screen, got {top}");
         Assert.True(bottom.B > 0.8f && bottom.R < 0.2f, $"the picture's bottom half is blue on screen, got {bottom}");
         Assert.Single(label.GetLines());
+    }
+
+    [WindowFact]
+    public void A_texts_layout_is_kept_until_its_words_width_or_size_change()
+    {
+        Assert.True(display.SkipReason == null, display.SkipReason);
+        var world = new World { Device = new Device() };
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>().ScaleWithScreenSize = false;
+        var text = Add<Text>(canvas, "Label", Vector2.Zero, new Vector2(400, 80));
+        text.Value = "Bonjour à tous";
+        using var window = new DesktopWindow(new DesktopOptions { WindowWidth = 320, WindowHeight = 200 }, Path.GetTempPath());
+        using var fonts = new HostFonts();
+        CanvasSystem.For(world).FontMetrics = window.FontMetrics;
+        var layout = new TextLayout();
+
+        layout.Update(text, fonts.Regular, 20f);
+        var first = layout.Lines;
+        float width = layout.Widths[0];
+        layout.Update(text, fonts.Regular, 20f);
+        Assert.Same(first, layout.Lines);
+
+        layout.Update(text, fonts.Regular, 40f);
+        Assert.Same(first, layout.Lines);
+        Assert.Equal(width * 2f, layout.Widths[0], 0.5f);
+
+        text.Value = "Bonjour à tous, et bienvenue à bord du navire";
+        layout.Update(text, fonts.Regular, 14f);
+        Assert.True(layout.Lines.Length == 1, "fits on one line at 400 units");
+        text.RectTransform.SizeDelta = new Vector2(120, 80);
+        layout.Update(text, fonts.Regular, 14f);
+        Assert.Equal(text.GetLines(), layout.Lines.Select(l => System.Text.Encoding.UTF8.GetString(l, 0, l.Length - 1)));
+        Assert.True(layout.Lines.Length > 1, "wraps at 120 units");
     }
 
     private static T Add<T>(SceneObject canvas, string name, Vector2 min, Vector2 size) where T : Graphic, new()

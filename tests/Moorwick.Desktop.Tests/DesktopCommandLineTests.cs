@@ -11,7 +11,7 @@ public class DesktopCommandLineTests
         DesktopOptions? seen = null;
         int code = DesktopCommandLine.Run(
             ["--server", "https://content.example/", "--platform", "ios", "--language", "FRA", "--data-dir", "/tmp/m", "--window", "800x600",
-             "--fullscreen", "--headless", "--realtime", "--script", "a.script", "--record", "b.script", "--report", "r.jsonl", "--screenshot", "s.png", "--at", "2.5", "--quit-after", "9", "--tracking-noise", "42"],
+             "--fullscreen", "--msaa", "off", "--headless", "--realtime", "--script", "a.script", "--record", "b.script", "--report", "r.jsonl", "--screenshot", "s.png", "--at", "2.5", "--quit-after", "9", "--tracking-noise", "42"],
             o => { seen = o; return 7; });
 
         Assert.Equal(7, code);
@@ -24,6 +24,7 @@ public class DesktopCommandLineTests
             WindowWidth = 800,
             WindowHeight = 600,
             Fullscreen = true,
+            Multisample = false,
             Headless = true,
             Realtime = true,
             ScriptFile = "a.script",
@@ -54,6 +55,7 @@ public class DesktopCommandLineTests
     [InlineData("--platform", "gameboy")]
     [InlineData("--at", "soon")]
     [InlineData("--language", "fr")]
+    [InlineData("--msaa", "4")]
     [InlineData("--tracking-noise", "some")]
     [InlineData("--colour", "blue")]
     public void Bad_values_are_refused_with_a_message_and_the_game_does_not_start(string option, string value)

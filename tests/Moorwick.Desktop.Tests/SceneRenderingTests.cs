@@ -34,6 +34,65 @@ public class SceneRenderingTests(XvfbDisplay display)
         Assert.Equal(Greetings.Append("OK"), labels);
     }
 
+    /// <summary>A quad's back is culled unless its material is double-sided; the camera looks along +Z, the quad faces −Z.</summary>
+    [WindowTheory]
+    [InlineData(0f, false, true)]
+    [InlineData(180f, false, false)]
+    [InlineData(180f, true, true)]
+    public void Back_faces_are_culled_unless_the_material_is_double_sided(float turn, bool doubleSided, bool shown)
+    {
+        Assert.True(display.SkipReason == null, display.SkipReason);
+
+        var world = new World { Device = new Device() };
+        world.Device.SetScreenSize(WindowShot.Width, WindowShot.Height);
+        var cameraObject = world.CreateObject("Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.1f, 0.8f);
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -3f);
+        var quad = AddShape(world, "Card", PrimitiveType.Quad, Vector3.Zero, Color.White);
+        quad.Transform.EulerAngles = new Vector3(0f, turn, 0f);
+        quad.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Unlit/Color") { Color = new Color(0.9f, 0.2f, 0.1f), DoubleSided = doubleSided };
+
+        var centre = WindowShot.Take(world, "culling").GetPixel(WindowShot.Width / 2, WindowShot.Height / 2);
+        Assert.Equal(shown, centre.R > 0.5f && centre.B < 0.5f);
+    }
+
+    /// <summary>
+    /// The 3D view is multisampled by default though the window is not; forced off, a slanted red edge on blue has no
+    /// blended pixels. (Forced on, the window itself has samples, which this GL reads back unresolved, and the GL library
+    /// would keep them for every later window of the process.)
+    /// </summary>
+    [WindowTheory]
+    [InlineData(null, true)]
+    [InlineData(false, false)]
+    public void Slanted_edges_are_smoothed_unless_multisampling_is_forced_off(bool? multisample, bool smoothed)
+    {
+        Assert.True(display.SkipReason == null, display.SkipReason);
+
+        var world = new World { Device = new Device() };
+        world.Device.SetScreenSize(WindowShot.Width, WindowShot.Height);
+        var cameraObject = world.CreateObject("Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>().BackgroundColor = new Color(0f, 0f, 1f);
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -3f);
+        var quad = AddShape(world, "Card", PrimitiveType.Quad, Vector3.Zero, Color.White);
+        quad.Transform.EulerAngles = new Vector3(0f, 0f, 20f);
+        quad.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Unlit/Color") { Color = new Color(1f, 0f, 0f) };
+
+        var shot = WindowShot.Take(world, $"multisample-{multisample}", multisample: multisample);
+        int blended = 0;
+        for (int y = 0; y < shot.Height; y++)
+        {
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var p = shot.GetPixel(x, y);
+                blended += p.R is > 0.15f and < 0.85f && p.B is > 0.15f and < 0.85f ? 1 : 0;
+            }
+        }
+
+        Assert.True(smoothed ? blended > 100 : blended == 0, $"{blended} blended pixels");
+    }
+
     /// <summary>Whether a band of the screenshot (engine rows from the bottom) holds light text pixels.</summary>
     private static bool InkIn(Texture shot, int xFrom, int yFrom, int width, int height)
     {
@@ -58,7 +117,6 @@ public class SceneRenderingTests(XvfbDisplay display)
         BuildCanvas(world);
         var quad = AddShape(world, "Poster", PrimitiveType.Quad, new Vector3(3.2f, 1.6f, 1f), Color.White);
         quad.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
-        quad.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
         quad.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Unlit/Texture") { MainTexture = Checker() };
 
         var cameraObject = world.CreateObject("Camera");

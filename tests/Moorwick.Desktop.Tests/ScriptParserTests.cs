@@ -56,6 +56,9 @@ public class ScriptParserTests
     [InlineData("-1 quit", "can't be negative")]
     [InlineData("1 drag 0 0 5 5 0", "must be more than 0")]
     [InlineData("1 tap-text", "expected the text to tap")]
+    [InlineData("1 turn-object ChestLock -360", "'turn-object' takes 3 argument(s), found 2")]
+    [InlineData("1 rub-object ChestLock lots 2", "expected the pixels as a number, found 'lots'")]
+    [InlineData("1 drag-object A B 0", "must be more than 0")]
     public void Bad_lines_are_refused_with_their_line_number(string script, string message)
     {
         var error = Assert.Throws<FormatException>(() => ScriptParser.Parse(script, "bad.script"));

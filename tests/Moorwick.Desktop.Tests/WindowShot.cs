@@ -7,16 +7,16 @@ using Zelvin.Engine.UI;
 
 namespace Moorwick.Desktop.Tests;
 
-/// <summary>Opens a 640 × 360 window on a world, runs <c>framesBefore</c> frames, and returns the next frame as a picture (also kept in the temp folder for a person to look at).</summary>
+/// <summary>Opens a 640 × 360 window on a world, runs <c>framesBefore</c> frames, and returns the next frame as a picture (also kept in the temp folder for a person to look at, named by process so that parallel runs keep apart).</summary>
 internal static class WindowShot
 {
     public const int Width = 640;
     public const int Height = 360;
 
-    public static Texture Take(World world, string name, int framesBefore = 1, RealityDirector? reality = null, Action<World, DesktopWindow>? beforeFirstFrame = null)
+    public static Texture Take(World world, string name, int framesBefore = 1, RealityDirector? reality = null, Action<World, DesktopWindow>? beforeFirstFrame = null, bool? multisample = null)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"moorwick-{name}-latest.png");
-        using (var window = new DesktopWindow(new DesktopOptions { WindowWidth = Width, WindowHeight = Height }, Path.GetTempPath(), reality))
+        var path = Path.Combine(Path.GetTempPath(), $"moorwick-{name}-{Environment.ProcessId}-latest.png");
+        using (var window = new DesktopWindow(new DesktopOptions { WindowWidth = Width, WindowHeight = Height, Multisample = multisample }, Path.GetTempPath(), reality))
         {
             world.AddSystem(window);
             CanvasSystem.For(world).FontMetrics = window.FontMetrics;

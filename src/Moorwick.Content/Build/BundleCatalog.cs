@@ -1,4 +1,5 @@
 using Moorwick.Content.Authoring;
+using Moorwick.Content.Interactive;
 using Moorwick.Content.Worlds;
 using Moorwick.Content.Worlds.Kit;
 
@@ -19,6 +20,7 @@ public static class BundleCatalog
         var props = new PropBuilder(shared, SharedMeshFolder);
         var kit = new SharedWorldKit(shared);
         kit.AddTemplates();
+        InteractiveTemplates.AddShared(shared, props);
         var bundles = new List<ContentBundle> { shared };
         foreach (var world in WorldThemes.Worlds)
         {

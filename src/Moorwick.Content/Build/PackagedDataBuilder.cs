@@ -1,4 +1,5 @@
 using Moorwick.Content.Authoring;
+using Moorwick.Content.Interactive;
 using Moorwick.Content.Launcher;
 using Moorwick.Content.Localization;
 using Moorwick.Content.Markers;
@@ -18,6 +19,8 @@ public static class PackagedDataBuilder
     public const string TutorialScenePath = "Scenes/Tuto.scene";
 
     public const string TutorialFolder = "Tutorial";
+
+    public const string PlaygroundScenePath = "Scenes/Playground.scene";
 
     public const string FontsFolder = "Fonts";
 
@@ -40,6 +43,14 @@ public static class PackagedDataBuilder
         var props = new PropBuilder(tutorial, $"{TutorialFolder}/Meshes");
         tutorial.AddScene(TutorialScenePath, new ArSceneRecipe(WorldThemes.Tutorial, tutorial, TutorialFolder, props).Build("Tuto"));
         return tutorial;
+    }
+
+    /// <summary>The playground's files, where each interactive object can be tried; the desktop's --scene loads it.</summary>
+    public static ContentBundle CreatePlayground()
+    {
+        var playground = new ContentBundle("packaged-playground");
+        playground.AddScene(PlaygroundScenePath, new PlaygroundRecipe(playground).Build());
+        return playground;
     }
 
     /// <summary>Writes the folder and returns every file written, relative to <paramref name="root"/>.</summary>
@@ -70,6 +81,7 @@ public static class PackagedDataBuilder
 
         files.AddRange(CreateLauncher().WriteFiles(root));
         files.AddRange(CreateTutorial().WriteFiles(root));
+        files.AddRange(CreatePlayground().WriteFiles(root));
         return files;
     }
 }

@@ -57,6 +57,8 @@ public static class DesktopCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, saved data, the content cache and logs." };
         var window = new Option<string>("--window") { Description = "Window size as WIDTHxHEIGHT.", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var msaa = new Option<string?>("--msaa") { Description = "4x multisampling on or off for every screen. Without it flat screens draw without and the 3D view as its look asks." };
+        msaa.AcceptOnlyFromAmong("on", "off");
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window." };
         var realtime = new Option<bool>("--realtime") { Description = "With --headless, pace frames to real time." };
         var script = new Option<string?>("--script") { Description = "Replay timed input (taps, drags, keys, camera moves, screenshots, quit) from a file." };
@@ -65,11 +67,13 @@ public static class DesktopCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot (PNG) at the time given by --at." };
         var at = new Option<float>("--at") { Description = "Game time in seconds for --screenshot.", DefaultValueFactory = _ => new DesktopOptions().ScreenshotAt };
         var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of game time." };
+        var firstScene = new Option<string?>("--scene") { Description = "Start in this scene of the build list instead of the launcher: Launcher, Tuto or Playground." };
+        firstScene.AcceptOnlyFromAmong([.. Hosting.DesktopApp.BuildList.Select(e => e.Name)]);
         var trackingNoise = new Option<int?>("--tracking-noise") { Description = "Shake and delay the tracked markers as a phone camera does, from this random seed." };
 
         var root = new RootCommand("Moorwick: a marker-based augmented-reality adventure on your desk.")
         {
-            server, platform, language, dataDir, window, fullscreen, headless, realtime, script, record, report, screenshot, at, quitAfter, trackingNoise,
+            server, platform, language, dataDir, window, fullscreen, msaa, headless, realtime, script, record, report, screenshot, at, quitAfter, trackingNoise, firstScene,
         };
         window.Validators.Add(result =>
         {
@@ -94,6 +98,7 @@ public static class DesktopCommandLine
                 WindowWidth = width,
                 WindowHeight = height,
                 Fullscreen = result.GetValue(fullscreen),
+                Multisample = result.GetValue(msaa) is { } samples ? samples == "on" : null,
                 Headless = result.GetValue(headless),
                 Realtime = result.GetValue(realtime),
                 ScriptFile = result.GetValue(script),
@@ -102,6 +107,7 @@ public static class DesktopCommandLine
                 ScreenshotFile = result.GetValue(screenshot),
                 ScreenshotAt = result.GetValue(at),
                 QuitAfter = result.GetValue(quitAfter),
+                FirstScene = result.GetValue(firstScene),
                 TrackingNoiseSeed = result.GetValue(trackingNoise),
             });
         });

@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>4× multisampling forced on or off for every screen; none leaves it to each screen.</summary>
+    public bool? Multisample { get; init; }
+
     /// <summary>Runs the same frame loop without a window, a fixed frame time apart, as fast as it can.</summary>
     public bool Headless { get; init; }
 
@@ -41,6 +44,9 @@ public sealed record DesktopOptions
 
     /// <summary>Game time in seconds after which the game quits; none runs until the player quits.</summary>
     public float? QuitAfter { get; init; }
+
+    /// <summary>The build-list scene to start in; none starts in the launcher.</summary>
+    public string? FirstScene { get; init; }
 
     /// <summary>With a seed, the recogniser shakes and delays the poses it sees as a phone camera would; none keeps them exact.</summary>
     public int? TrackingNoiseSeed { get; init; }

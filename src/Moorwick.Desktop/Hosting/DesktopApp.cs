@@ -71,11 +71,12 @@ public sealed class DesktopApp
         Reality = new RealityDirector(World, options.TrackingNoiseSeed is { } seed ? PhoneTrackingNoise.Settings(seed) : null);
     }
 
-    /// <summary>The game's scenes in build order: the launcher first, then the tutorial.</summary>
+    /// <summary>The game's scenes in build order: the launcher first, then the tutorial, then the playground of interactive objects.</summary>
     public static IReadOnlyList<SceneBuildEntry> BuildList { get; } =
     [
         new("Launcher", "Scenes/Launcher.scene"),
         new("Tuto", "Scenes/Tuto.scene"),
+        new("Playground", "Scenes/Playground.scene"),
     ];
 
     public DataFolders Folders { get; }
@@ -178,6 +179,18 @@ public sealed class DesktopApp
             : new DataFolders(defaults.PackagedDataFolder, Path.Combine(dataDirectory, "UserData"), Path.Combine(dataDirectory, "Config", "settings.json"), Path.Combine(dataDirectory, "Cache"));
     }
 
+    private void LoadFirstScene()
+    {
+        if (_options.FirstScene is { } name)
+        {
+            World.Scenes.LoadScene(name);
+        }
+        else
+        {
+            World.Scenes.LoadScene(0);
+        }
+    }
+
     private int RunHeadless()
     {
         if (_options.ScreenshotFile != null)
@@ -185,7 +198,7 @@ public sealed class DesktopApp
             Log.Warning("--screenshot needs a window; it is ignored with --headless.");
         }
 
-        World.Scenes.LoadScene(0);
+        LoadFirstScene();
         var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, new Scripting.ScriptHost(
             _ => Log.Error("A screenshot needs a window: run without --headless to take one."),
             key => Log.Info($"The {key} key belongs to the window; it does nothing with --headless."),
@@ -216,7 +229,7 @@ public sealed class DesktopApp
         CanvasSystem.For(World).FontMetrics = window.FontMetrics;
         var events = EventSystem.For(World);
         Reality.Input = () => CameraRig.RaylibRigInput.Read(keyboardFree: events.SelectedObject?.GetComponent<InputField>() == null);
-        World.Scenes.LoadScene(0);
+        LoadFirstScene();
         var script = _script == null ? null : new Scripting.ScriptPlayer(_script, World, Reality, new Scripting.ScriptHost(window.RequestScreenshot, window.PressHostKey, Stop)) { WaitLimit = ScriptWaitLimitSeconds };
         bool screenshotTaken = _options.ScreenshotFile == null;
         while (!window.ShouldClose && !ShouldStop())
@@ -227,7 +240,8 @@ public sealed class DesktopApp
                 screenshotTaken = true;
             }
 
-            string typed = windowInput.Feed(events.Input);
+            // While a script plays it is the finger: the window's own mouse would lift the button mid-drag.
+            string typed = script == null || script.IsFinished ? windowInput.Feed(events.Input) : "";
             if (recorder != null)
             {
                 float now = World.Time.Time;

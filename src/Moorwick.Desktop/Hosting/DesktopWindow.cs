@@ -4,6 +4,7 @@ using Moorwick.Desktop.Rendering;
 using Raylib_cs;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Logging;
+using Zelvin.Engine.Rendering;
 using Zelvin.Engine.UI;
 using Camera = Zelvin.Engine.Rendering.Camera;
 
@@ -22,19 +23,21 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     private readonly RealityDirector? _reality;
     private readonly HostFonts _fonts;
     private readonly CanvasRenderer _canvases;
+    private readonly Multisampling _multisampling;
+    private readonly MultisampleTarget? _sceneTarget;
     private readonly List<string> _pendingScreenshots = [];
     private bool _showControls;
 
     public SystemOrder Order => SystemOrder.Render;
 
     /// <param name="uncapped">Draw as fast as possible, without vsync or the 60 fps cap; for measuring.</param>
-    /// <param name="multisample">4× multisampling; software GL pays dearly for it.</param>
-    public DesktopWindow(DesktopOptions options, string screenshotFolder, RealityDirector? reality = null, bool uncapped = false, bool multisample = true)
+    public DesktopWindow(DesktopOptions options, string screenshotFolder, RealityDirector? reality = null, bool uncapped = false)
     {
         _screenshotFolder = screenshotFolder;
         _reality = reality;
+        _multisampling = new Multisampling(options.Multisample);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags((multisample ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint));
+        Raylib.SetConfigFlags((_multisampling.WindowHasSamples ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Moorwick");
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -43,6 +46,7 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
             ToggleFullscreen();
         }
 
+        _sceneTarget = _multisampling.SceneHasOwnTarget ? MultisampleTarget.TryCreate() : null;
         _renderer = new SceneRenderer();
         _fonts = new HostFonts();
         _canvases = new CanvasRenderer(_fonts, _renderer.TextureFor);
@@ -52,6 +56,9 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     public IFontMetrics FontMetrics => new RaylibFontMetrics(_fonts);
 
     public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Meshes drawn and meshes skipped as out of view in the last frame.</summary>
+    public (int Drawn, int Culled) LastFrameCounts => _renderer.LastFrameCounts;
 
     /// <summary>Acts on one of the window's own keys as if it was pressed: F1 controls, F11 fullscreen, F12 screenshot.</summary>
     public void PressHostKey(string name)
@@ -103,11 +110,21 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
     public void Render(World world)
     {
         var camera = Camera.Main(world);
+        var background = ColorConvert.ToRaylib(camera?.BackgroundColor ?? new Zelvin.Engine.Core.Color(0.08f, 0.08f, 0.1f));
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.BackgroundColor ?? new Zelvin.Engine.Core.Color(0.08f, 0.08f, 0.1f)));
-        if (camera != null)
+        if (camera != null && HasScene(world) && _sceneTarget?.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) == true)
         {
+            Raylib.ClearBackground(background);
             _renderer.Draw(world, camera, _reality?.Backdrop, _reality?.TorchOn ?? false);
+            _sceneTarget.End();
+        }
+        else
+        {
+            Raylib.ClearBackground(background);
+            if (camera != null)
+            {
+                _renderer.Draw(world, camera, _reality?.Backdrop, _reality?.TorchOn ?? false);
+            }
         }
 
         _canvases.Draw(world, Raylib.GetScreenHeight());
@@ -126,8 +143,16 @@ internal sealed class DesktopWindow : IWorldSystem, IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Whether the frame has anything 3D to draw: the reality's picture, meshes or particles.</summary>
+    private bool HasScene(World world)
+    {
+        var registry = RenderRegistry.For(world);
+        return _reality?.Backdrop != null || registry.Renderers.Count > 0 || registry.ParticleSystems.Count > 0;
+    }
+
     public void Dispose()
     {
+        _sceneTarget?.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

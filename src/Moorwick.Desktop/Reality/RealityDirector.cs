@@ -54,7 +54,7 @@ public sealed class RealityDirector : IWorldSystem
         }
     }
 
-    private ArCamera? ArCamera() => Camera.Main(_world)?.GetComponent<ArCamera>() ?? _world.FindObjectOfType<ArCamera>();
+    private ArCamera? ArCamera() => Camera.Main(_world)?.GetComponent<ArCamera>() ?? Zelvin.Engine.Tracking.ArCamera.Active(_world);
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {

@@ -23,6 +23,10 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _shininess;
     private readonly int _unlit;
     private readonly int _sinTime;
+    private readonly UniformCache _uniforms;
+
+    private static readonly int EmissionColorId = Zelvin.Engine.Rendering.Material.PropertyToId("_EmissionColor");
+    private static readonly int ShininessId = Zelvin.Engine.Rendering.Material.PropertyToId("_Shininess");
 
     public LitShader()
     {
@@ -44,6 +48,7 @@ internal sealed unsafe class LitShader : IDisposable
         _shininess = Raylib.GetShaderLocation(Shader, "shininess");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _sinTime = Raylib.GetShaderLocation(Shader, "zelvinSinTime");
+        _uniforms = new UniformCache(Shader);
     }
 
     public Shader Shader { get; }
@@ -55,8 +60,9 @@ internal sealed unsafe class LitShader : IDisposable
         SetVector(_ambient, new Vector3(ambient.R + extraAmbient, ambient.G + extraAmbient, ambient.B + extraAmbient));
 
         Light? sun = null;
-        foreach (var light in lights)
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.Type == LightType.Directional && (sun == null || light.Intensity > sun.Intensity))
             {
                 sun = light;
@@ -73,8 +79,9 @@ internal sealed unsafe class LitShader : IDisposable
         Span<float> ranges = stackalloc float[LitShaderSource.MaxLights];
         Span<float> cutoffs = stackalloc float[LitShaderSource.MaxLights];
         int count = 0;
-        foreach (var light in lights)
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light == sun || count == LitShaderSource.MaxLights)
             {
                 continue;
@@ -99,13 +106,13 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _sinTime, ShaderGlobals.GetFloat("_ZelvinSinTime"), ShaderUniformDataType.Float);
     }
 
-    /// <summary>Sets what a material adds beyond its colour and main texture.</summary>
+    /// <summary>Sets what a material adds beyond its colour and main texture; values the program already holds are not sent again.</summary>
     public void SetMaterial(Zelvin.Engine.Rendering.Material material)
     {
-        var emission = material.IsKeywordEnabled("_EMISSION") ? material.GetColor("_EmissionColor") : EngineColor.Black;
-        SetVector(_emission, new Vector3(emission.R, emission.G, emission.B));
-        Raylib.SetShaderValue(Shader, _shininess, material.ShaderName == "Specular" ? Math.Max(material.GetFloat("_Shininess") * 128f, 1f) : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _unlit, material.ShaderName.StartsWith("Unlit", StringComparison.Ordinal) ? 1f : 0f, ShaderUniformDataType.Float);
+        var emission = material.IsKeywordEnabled("_EMISSION") ? material.GetColor(EmissionColorId) : EngineColor.Black;
+        _uniforms.Set(_emission, new Vector3(emission.R, emission.G, emission.B));
+        _uniforms.Set(_shininess, material.ShaderName == ShaderNames.Specular ? Math.Max(material.GetFloat(ShininessId) * 128f, 1f) : 0f);
+        _uniforms.Set(_unlit, material.ShaderName.StartsWith(ShaderNames.Unlit, StringComparison.Ordinal) ? 1f : 0f);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

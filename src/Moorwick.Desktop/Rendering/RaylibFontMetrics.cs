@@ -1,3 +1,4 @@
+using System.Text;
 using Raylib_cs;
 using Zelvin.Engine.UI;
 using EngineFont = Zelvin.Engine.Rendering.Font;
@@ -10,8 +11,24 @@ internal sealed class RaylibFontMetrics(HostFonts fonts) : IFontMetrics
     /// <summary>Baseline-to-baseline distance as a multiple of the font size.</summary>
     public const float LineHeightFactor = 1.2f;
 
-    public float MeasureWidth(string text, EngineFont? font, int fontSize) =>
-        string.IsNullOrEmpty(text) ? 0f : Raylib.MeasureTextEx(fonts.For(font), text, fontSize, 0f).X;
+    // Layout measures words and lines every time it runs; encoding on the stack keeps that free of garbage.
+    private const int StackBytes = 1024;
+
+    public unsafe float MeasureWidth(string text, EngineFont? font, int fontSize)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return 0f;
+        }
+
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> bytes = most <= StackBytes ? stackalloc byte[most] : new byte[most];
+        bytes[Encoding.UTF8.GetBytes(text, bytes)] = 0;
+        fixed (byte* zeroTerminated = bytes)
+        {
+            return Raylib.MeasureTextEx(fonts.For(font), (sbyte*)zeroTerminated, fontSize, 0f).X;
+        }
+    }
 
     public float LineHeight(EngineFont? font, int fontSize) => fontSize * LineHeightFactor;
 }

@@ -18,4 +18,7 @@ public enum ScriptCommand
     Wait,
     Screenshot,
     Quit,
+    DragObject,
+    TurnObject,
+    RubObject,
 }

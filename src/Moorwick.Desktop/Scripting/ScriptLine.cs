@@ -24,6 +24,12 @@ public sealed record ScriptLine(int Number, float Time, ScriptCommand Command, s
 
     public float Pitch { get; init; }
 
+    /// <summary>The object a drag ends on.</summary>
+    public string Target { get; init; } = "";
+
+    /// <summary>The degrees of a turn or the pixels of a rub.</summary>
+    public float Amount { get; init; }
+
     /// <summary>The fields a waited-for event must have.</summary>
     public IReadOnlyList<(string Key, string Value)> Fields { get; init; } = [];
 }

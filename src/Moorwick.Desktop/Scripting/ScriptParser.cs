@@ -7,7 +7,8 @@ namespace Moorwick.Desktop.Scripting;
 /// Reads scripts: one action a line, "SECONDS ACTION ARGUMENTS" with SECONDS the game time since the start, and #
 /// comments. Actions: tap X Y, tap-object NAME, tap-text TEXT, press X Y, move X Y, release X Y,
 /// drag X1 Y1 X2 Y2 SECONDS, key NAME, type TEXT, popup accept|cancel, camera marker N, camera pose X Y Z YAW PITCH,
-/// wait EVENT [KEY=VALUE ...], screenshot FILE, quit. Points are window pixels from the top left.
+/// wait EVENT [KEY=VALUE ...], screenshot FILE, quit, and the object gestures drag-object FROM TO SECONDS,
+/// turn-object NAME DEGREES SECONDS and rub-object NAME PIXELS SECONDS. Points are window pixels from the top left.
 /// </summary>
 public static class ScriptParser
 {
@@ -80,6 +81,9 @@ public static class ScriptParser
             "wait" => throw new FormatException("'wait' needs an event name."),
             "screenshot" => Exactly(words, 1) with { Command = ScriptCommand.Screenshot, Text = words[2] },
             "quit" => Exactly(words, 0) with { Command = ScriptCommand.Quit },
+            "drag-object" => Exactly(words, 3) with { Command = ScriptCommand.DragObject, Text = words[2], Target = words[3], Seconds = Positive(Number(words, 4, "the drag's seconds")) },
+            "turn-object" => Exactly(words, 3) with { Command = ScriptCommand.TurnObject, Text = words[2], Amount = Number(words, 3, "the degrees"), Seconds = Positive(Number(words, 4, "the turn's seconds")) },
+            "rub-object" => Exactly(words, 3) with { Command = ScriptCommand.RubObject, Text = words[2], Amount = Positive(Number(words, 3, "the pixels")), Seconds = Positive(Number(words, 4, "the rub's seconds")) },
             _ => throw new FormatException($"unknown action '{words[1]}'."),
         };
 
@@ -120,7 +124,7 @@ public static class ScriptParser
         return content[index..].Trim();
     }
 
-    private static float Positive(float value) => value > 0f ? value : throw new FormatException("the drag's seconds must be more than 0.");
+    private static float Positive(float value) => value > 0f ? value : throw new FormatException("the drag's seconds, pixels and turn's seconds must be more than 0.");
 
     private static Vector2 Point(string[] words, int at) => new(Number(words, at, "x"), Number(words, at + 1, "y"));
 

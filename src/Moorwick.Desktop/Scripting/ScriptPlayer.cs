@@ -29,6 +29,9 @@ public sealed class ScriptPlayer
     private int _eventsBeforeAction;
     private float _actionStart;
     private Vector2 _target;
+    private Vector2 _from;
+    private Vector2 _to;
+    private float _travel;
     private Stopwatch? _waiting;
 
     public ScriptPlayer(IReadOnlyList<ScriptLine> lines, World world, RealityDirector reality, ScriptHost host)
@@ -124,7 +127,18 @@ public sealed class ScriptPlayer
                 Input.SetPointerButton(false);
                 return ScriptStep.DoneForThisFrame;
             case ScriptCommand.Drag:
-                return Drag(line);
+                return Drag(FromWindow(line.From), FromWindow(line.To), line.Seconds);
+            case ScriptCommand.DragObject:
+                if (_step == 0)
+                {
+                    (_from, _to) = (ObjectCentre(line.Text), ObjectCentre(line.Target));
+                }
+
+                return Drag(_from, _to, line.Seconds);
+            case ScriptCommand.TurnObject:
+                return Turn(line);
+            case ScriptCommand.RubObject:
+                return Rub(line);
             case ScriptCommand.Key:
                 return Key(line.Text);
             case ScriptCommand.Type:
@@ -162,10 +176,8 @@ public sealed class ScriptPlayer
         return ScriptStep.DoneForThisFrame;
     }
 
-    private ScriptStep Drag(ScriptLine line)
+    private ScriptStep Drag(Vector2 from, Vector2 to, float seconds)
     {
-        var from = FromWindow(line.From);
-        var to = FromWindow(line.To);
         if (_step == 0)
         {
             _actionStart = _world.Time.Time;
@@ -174,7 +186,7 @@ public sealed class ScriptPlayer
             return ScriptStep.NextFrame;
         }
 
-        float progress = Math.Clamp((_world.Time.Time - _actionStart) / line.Seconds, 0f, 1f);
+        float progress = Math.Clamp((_world.Time.Time - _actionStart) / seconds, 0f, 1f);
         if (_target != to || progress < 1f)
         {
             _target = Vector2.Lerp(from, to, progress);
@@ -185,6 +197,63 @@ public sealed class ScriptPlayer
         Input.SetPointerButton(false);
         return ScriptStep.DoneForThisFrame;
     }
+
+    /// <summary>Presses right of the object's centre and circles it over the line's seconds, then lets go.</summary>
+    private ScriptStep Turn(ScriptLine line)
+    {
+        if (_step == 0)
+        {
+            _from = ObjectCentre(line.Text);
+            return Press(ScriptGestures.OnCircle(_from, 0f));
+        }
+
+        float progress = Progress(line.Seconds);
+        var end = ScriptGestures.OnCircle(_from, line.Amount);
+        if (_target != end || progress < 1f)
+        {
+            _target = progress < 1f ? ScriptGestures.OnCircle(_from, line.Amount * progress) : end;
+            Input.MovePointer(_target);
+            return ScriptStep.NextFrame;
+        }
+
+        Input.SetPointerButton(false);
+        return ScriptStep.DoneForThisFrame;
+    }
+
+    /// <summary>Presses on the object and swings right and left over it until the line's pixels are travelled, then lets go.</summary>
+    private ScriptStep Rub(ScriptLine line)
+    {
+        if (_step == 0)
+        {
+            _from = ObjectCentre(line.Text);
+            _travel = 0f;
+            return Press(_from);
+        }
+
+        if (_travel < line.Amount)
+        {
+            _travel = ScriptGestures.NextRubTravel(_travel, line.Amount * Progress(line.Seconds));
+            Input.MovePointer(ScriptGestures.OnRub(_from, _travel));
+            return ScriptStep.NextFrame;
+        }
+
+        Input.SetPointerButton(false);
+        return ScriptStep.DoneForThisFrame;
+    }
+
+    private ScriptStep Press(Vector2 at)
+    {
+        _actionStart = _world.Time.Time;
+        _target = at;
+        Input.MovePointer(at);
+        Input.SetPointerButton(true);
+        return ScriptStep.NextFrame;
+    }
+
+    private float Progress(float seconds) => Math.Clamp((_world.Time.Time - _actionStart) / seconds, 0f, 1f);
+
+    private Vector2 ObjectCentre(string name) =>
+        ScriptTargets.Object(_world, name) ?? throw new ScriptTargetMissingException($"no active object named '{name}'");
 
     private ScriptStep Key(string name)
     {

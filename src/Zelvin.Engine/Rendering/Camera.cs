@@ -57,19 +57,7 @@ public sealed class Camera : Behaviour
     public float Aspect => PixelWidth / (float)PixelHeight;
 
     /// <summary>The first enabled camera tagged "MainCamera" in a loaded scene.</summary>
-    public static Camera? Main(World world)
-    {
-        foreach (var obj in world.FindAllWithTag(MainCameraTag))
-        {
-            var camera = obj.GetComponent<Camera>();
-            if (camera is { IsActiveAndEnabled: true })
-            {
-                return camera;
-            }
-        }
-
-        return null;
-    }
+    public static Camera? Main(World world) => RenderRegistry.For(world).MainCamera();
 
     /// <summary>World to camera space, in the engine's left-handed convention (camera looks along +Z).</summary>
     public Matrix4x4 WorldToCameraMatrix =>
@@ -135,4 +123,10 @@ public sealed class Camera : Behaviour
         float cos = Vector3.Dot(ray.Direction, Transform.Forward);
         return ray.GetPoint(screenPoint.Z / Math.Max(cos, 1e-6f));
     }
+
+    /// <summary>Joins the world's cameras.</summary>
+    protected internal override void OnEnabled() => RenderRegistry.For(World!).Add(this);
+
+    /// <summary>Leaves the world's cameras.</summary>
+    protected internal override void OnDisabled() => RenderRegistry.For(World!).Remove(this);
 }

@@ -43,4 +43,10 @@ public sealed class Light : Behaviour
         get => _spotAngle;
         set => _spotAngle = Math.Clamp(value, 1f, 179f);
     }
+
+    /// <summary>Joins the world's lights.</summary>
+    protected internal override void OnEnabled() => RenderRegistry.For(World!).Add(this);
+
+    /// <summary>Leaves the world's lights.</summary>
+    protected internal override void OnDisabled() => RenderRegistry.For(World!).Remove(this);
 }

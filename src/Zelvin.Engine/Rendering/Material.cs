@@ -23,6 +23,10 @@ public sealed class Material : DataAsset
     [Serialized] private bool _castsShadows = true;
     [Serialized] private bool _receivesShadows = true;
 
+    private readonly PropertyIdCache _textureIds = new();
+    private readonly PropertyIdCache _colorIds = new();
+    private readonly PropertyIdCache _floatIds = new();
+
     public Material()
     {
     }
@@ -50,28 +54,44 @@ public sealed class Material : DataAsset
     public string ShaderName
     {
         get => _shaderName;
-        set => _shaderName = string.IsNullOrWhiteSpace(value) ? DefaultShader : value;
+        set
+        {
+            _shaderName = string.IsNullOrWhiteSpace(value) ? DefaultShader : value;
+            Version++;
+        }
     }
 
     /// <summary>Both faces drawn: thin surfaces such as sails, flags and leaves, seen from either side.</summary>
     public bool DoubleSided
     {
         get => _doubleSided;
-        set => _doubleSided = value;
+        set
+        {
+            _doubleSided = value;
+            Version++;
+        }
     }
 
     /// <summary>Whether surfaces with this material throw a shadow from the sun.</summary>
     public bool CastsShadows
     {
         get => _castsShadows;
-        set => _castsShadows = value;
+        set
+        {
+            _castsShadows = value;
+            Version++;
+        }
     }
 
     /// <summary>Whether the sun's shadows fall on surfaces with this material.</summary>
     public bool ReceivesShadows
     {
         get => _receivesShadows;
-        set => _receivesShadows = value;
+        set
+        {
+            _receivesShadows = value;
+            Version++;
+        }
     }
 
     /// <summary>The "_Color" property.</summary>
@@ -90,54 +110,78 @@ public sealed class Material : DataAsset
 
     public IReadOnlyList<string> Keywords => _keywords;
 
+    /// <summary>Counts changes of the properties, keywords, flags and shader, so that a host knows when what it derived is stale.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The number that stands for a property name in the id overloads; the same for a name throughout the process.</summary>
+    public static int PropertyToId(string name) => PropertyIds.Of(name);
+
     /// <summary>Whether a number property of this name is set.</summary>
-    public bool HasFloat(string name) => _floats.Exists(f => f.Name == name);
+    public bool HasFloat(string name) => FloatIndex(PropertyToId(name)) >= 0;
 
-    public bool HasProperty(string name) =>
-        _textures.Exists(t => t.Name == name) || _colors.Exists(c => c.Name == name) || _floats.Exists(f => f.Name == name);
+    public bool HasProperty(string name)
+    {
+        int id = PropertyToId(name);
+        return TextureIndex(id) >= 0 || ColorIndex(id) >= 0 || FloatIndex(id) >= 0;
+    }
 
-    public Texture? GetTexture(string name) => _textures.Find(t => t.Name == name)?.Value;
+    public Texture? GetTexture(string name) => GetTexture(PropertyToId(name));
+
+    public Texture? GetTexture(int id) => TextureIndex(id) is int at and >= 0 ? _textures[at].Value : null;
 
     public void SetTexture(string name, Texture? texture)
     {
-        var entry = _textures.Find(t => t.Name == name);
-        if (entry == null)
+        int at = TextureIndex(PropertyToId(name));
+        if (at < 0)
         {
             _textures.Add(new NamedTexture { Name = name, Value = texture });
-            return;
+        }
+        else
+        {
+            _textures[at].Value = texture;
         }
 
-        entry.Value = texture;
+        Version++;
     }
 
     /// <summary>The named colour, or opaque black when the material has none of that name.</summary>
-    public Color GetColor(string name) => _colors.Find(c => c.Name == name)?.Value ?? Color.Black;
+    public Color GetColor(string name) => GetColor(PropertyToId(name));
+
+    public Color GetColor(int id) => ColorIndex(id) is int at and >= 0 ? _colors[at].Value : Color.Black;
 
     public void SetColor(string name, Color color)
     {
-        var entry = _colors.Find(c => c.Name == name);
-        if (entry == null)
+        int at = ColorIndex(PropertyToId(name));
+        if (at < 0)
         {
             _colors.Add(new NamedColor { Name = name, Value = color });
-            return;
+        }
+        else
+        {
+            _colors[at].Value = color;
         }
 
-        entry.Value = color;
+        Version++;
     }
 
     /// <summary>The named number, or 0 when the material has none of that name.</summary>
-    public float GetFloat(string name) => _floats.Find(f => f.Name == name)?.Value ?? 0f;
+    public float GetFloat(string name) => GetFloat(PropertyToId(name));
+
+    public float GetFloat(int id) => FloatIndex(id) is int at and >= 0 ? _floats[at].Value : 0f;
 
     public void SetFloat(string name, float value)
     {
-        var entry = _floats.Find(f => f.Name == name);
-        if (entry == null)
+        int at = FloatIndex(PropertyToId(name));
+        if (at < 0)
         {
             _floats.Add(new NamedFloat { Name = name, Value = value });
-            return;
+        }
+        else
+        {
+            _floats[at].Value = value;
         }
 
-        entry.Value = value;
+        Version++;
     }
 
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
@@ -147,8 +191,21 @@ public sealed class Material : DataAsset
         if (!_keywords.Contains(keyword))
         {
             _keywords.Add(keyword);
+            Version++;
         }
     }
 
-    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public void DisableKeyword(string keyword)
+    {
+        if (_keywords.Remove(keyword))
+        {
+            Version++;
+        }
+    }
+
+    private int TextureIndex(int id) => _textureIds.IndexOf(_textures, id, static t => t.Name);
+
+    private int ColorIndex(int id) => _colorIds.IndexOf(_colors, id, static c => c.Name);
+
+    private int FloatIndex(int id) => _floatIds.IndexOf(_floats, id, static f => f.Name);
 }

@@ -189,14 +189,18 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    /// <summary>Plays when the object becomes enabled, if the system plays on wake.</summary>
+    /// <summary>Joins the world's particle systems, and plays if the system plays on wake.</summary>
     protected internal override void OnEnabled()
     {
+        RenderRegistry.For(World!).Add(this);
         if (_playOnWake)
         {
             PlayOwn();
         }
     }
+
+    /// <summary>Leaves the world's particle systems; its particles stay where they are.</summary>
+    protected internal override void OnDisabled() => RenderRegistry.For(World!).Remove(this);
 
     /// <summary>Every frame: simulates by the frame's scaled time.</summary>
     protected internal override void Update() => Simulate(Time.DeltaTime);

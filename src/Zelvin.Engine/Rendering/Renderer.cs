@@ -14,6 +14,9 @@ public abstract class Renderer : Behaviour
 
     private Material?[] _instances = [];
 
+    /// <summary>Where this renderer stands in its world's registry; −1 while it is not in it.</summary>
+    internal int RegistrySlot = -1;
+
     public Material? SharedMaterial
     {
         get => _sharedMaterials.Count > 0 ? _sharedMaterials[0] : null;
@@ -62,6 +65,12 @@ public abstract class Renderer : Behaviour
         index < _instances.Length && _instances[index] is { } own ? own : _sharedMaterials[index];
 
     public int MaterialCount => _sharedMaterials.Count;
+
+    /// <summary>Joins the world's renderers.</summary>
+    protected internal sealed override void OnEnabled() => RenderRegistry.For(World!).Add(this);
+
+    /// <summary>Leaves the world's renderers.</summary>
+    protected internal sealed override void OnDisabled() => RenderRegistry.For(World!).Remove(this);
 
     private Material? InstanceAt(int index)
     {

@@ -19,6 +19,13 @@ public sealed class ArCamera : Behaviour
         set => _flashMode = value;
     }
 
+    /// <summary>The world's first enabled AR camera whose camera is enabled too, found without a walk of the hierarchy.</summary>
+    public static ArCamera? Active(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return TrackingRegistry.Of(world).ActiveCamera();
+    }
+
     /// <summary>The camera this AR camera looks through, or none when its object has no camera.</summary>
     public Camera? Camera => SceneObject.GetComponent<Camera>();
 

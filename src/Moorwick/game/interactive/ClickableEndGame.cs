@@ -9,5 +9,9 @@ public sealed class ClickableEndGame : Behaviour, IPointerDownHandler
     public void OnPointerDown(PointerEventData eventData) => ForceAction();
 
     /// <summary>Does what a tap does; level scripts call it.</summary>
-    public void ForceAction() => GameOverManager.Instance?.LegacyLevelFinished();
+    public void ForceAction()
+    {
+        InteractiveReport.Clicked(this);
+        GameOverManager.Instance?.LegacyLevelFinished();
+    }
 }

@@ -29,5 +29,6 @@ public sealed class ClickableItem : Behaviour, IPointerDownHandler
         }
 
         hideWhenClicked?.SetActive(false);
+        InteractiveReport.Clicked(this);
     }
 }

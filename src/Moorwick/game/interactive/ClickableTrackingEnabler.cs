@@ -28,6 +28,7 @@ public sealed class ClickableTrackingEnabler : Behaviour, IPointerDownHandler
             return;
         }
 
+        InteractiveReport.Clicked(this);
         bool enable = action == StateAction.Enable;
         target?.SetActive(enable);
         if (exertActionOnTracking && TrackingManager.Instance.IsLive())

@@ -1,21 +1,73 @@
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Logging;
+
 namespace Zelvin.Cairnpath.Legacy;
 
-/// <summary>The Dino world's manager: the levels' logic comes with the world; for now it keeps the contract.</summary>
+/// <summary>
+/// The Dino world's manager. It keeps no progress of its own: markers are passed on to the level scripts, and each
+/// level's finished flag is read from its script.
+/// </summary>
 public sealed class DinoManager : WorldLevelManager<DinoManager>
 {
-    public override void OnEnterLevel(GameLevel level) => _currentLevel = level;
+    public DinoLevel01? level01;
+    public DinoLevel02? level02;
+    public DinoLevel03? level03;
+    public DinoLevel04? level04;
+    public DinoLevel05? level05;
+    public DinoLevel06? level06;
+
+    public bool Lvl01Finished() => level01 != null && level01.levelFinished;
+
+    public bool Lvl02Finished() => level02 != null && level02.levelFinished;
+
+    public bool Lvl03Finished() => level03 != null && level03.levelFinished;
+
+    public bool Lvl04Finished() => level04 != null && level04.levelFinished;
+
+    public bool Lvl05Finished() => level05 != null && level05.levelFinished;
+
+    /// <summary>The live manager for <paramref name="caller"/>, which cannot work without it; a missing one is logged.</summary>
+    public static DinoManager? Required(Behaviour caller)
+    {
+        var manager = singleton;
+        if (!manager.IsLive())
+        {
+            Log.Error($"[ERROR] {caller.GetType().Name} ({caller.Name}): no DinoManager in the scene.", caller);
+            return null;
+        }
+
+        return manager;
+    }
+
+    public override void OnEnterLevel(GameLevel level)
+    {
+        _currentLevel = level;
+        var script = ScriptOf(level);
+        if (level is >= GameLevel.Level01 and <= GameLevel.Level06 && script == null)
+        {
+            Log.Error($"[ERROR] DinoManager.OnEnterLevel: No level script set for {level}.", this);
+        }
+
+        script?.OnEnterLevel();
+    }
 
     public override void OnExitLevel(GameLevel level)
     {
+        if (level != GameLevel.Level06)
+        {
+            ScriptOf(level)?.OnExitLevel();
+        }
     }
 
-    public override void OnAllLevelsExited() => _currentLevel = GameLevel.None;
+    public override void OnAllLevelsExited()
+    {
+    }
 
     public override void OnUseItem(ItemType type)
     {
     }
 
-    /// <summary>No item applies yet: the slot keeps its item.</summary>
+    /// <summary>No level of this world takes an item from the backpack: the slot keeps it.</summary>
     public override void OnUseItem(InventorySlot i_item)
     {
     }
@@ -33,4 +85,15 @@ public sealed class DinoManager : WorldLevelManager<DinoManager>
     public override void OnDestructibleDestroyed(Destructible.Type i_type, Weapon i_weapon)
     {
     }
+
+    private DinoLevelScript? ScriptOf(GameLevel level) => level switch
+    {
+        GameLevel.Level01 => level01,
+        GameLevel.Level02 => level02,
+        GameLevel.Level03 => level03,
+        GameLevel.Level04 => level04,
+        GameLevel.Level05 => level05,
+        GameLevel.Level06 => level06,
+        _ => null,
+    };
 }

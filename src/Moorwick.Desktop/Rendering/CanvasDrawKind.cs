@@ -1,0 +1,8 @@
+namespace Moorwick.Desktop.Rendering;
+
+internal enum CanvasDrawKind
+{
+    Rectangle,
+    Texture,
+    TextLine,
+}
