@@ -81,6 +81,9 @@ public sealed class StaticBatch : Behaviour
 
             var batch = new SceneObject($"Static batch {_batches.Count + 1} ({material.Name})");
             batch.Transform.SetParent(Transform, worldPositionStays: false);
+            // Enabling follows the hierarchy, and the host draws opaque meshes in that order: a sea blended over the
+            // ground must still come after the merged ground, so the merged mesh takes its first prop's place.
+            batch.Transform.SetSiblingIndex(TopBelowRoot(sources[0].Transform).GetSiblingIndex());
             batch.AddComponent<MeshFilter>().Mesh = merge.ToMesh(batch.Name);
             batch.AddComponent<MeshRenderer>().SharedMaterial = material;
             _batches.Add(batch);
@@ -89,6 +92,17 @@ public sealed class StaticBatch : Behaviour
                 source.Enabled = false;
             }
         }
+    }
+
+    private Transform TopBelowRoot(Transform below)
+    {
+        var top = below;
+        while (top.Parent != Transform)
+        {
+            top = top.Parent!;
+        }
+
+        return top;
     }
 
     private string? Unmergeable(MeshRenderer renderer)

@@ -130,6 +130,27 @@ public class StaticBatchTests
     }
 
     [Fact]
+    public void A_merged_mesh_is_drawn_where_its_first_prop_stood_so_a_sea_laid_over_the_ground_still_comes_after_it()
+    {
+        var root = new SceneObject("Diorama");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.Add(Prop(root, "Ground", Cube, Stone, Vector3.Zero, 0f, new Vector3(4f, 0.1f, 4f)));
+        Prop(root, "Sea", Cube, Wood, Vector3.Zero, 0f, new Vector3(4f, 0.05f, 4f));
+        batch.Add(Prop(root, "Rock", Sphere, Stone, Vector3.One, 0f, Vector3.One));
+        var world = new World();
+
+        var placed = Place(world, root);
+
+        Assert.Equal(["Static batch 1 (Stone)", "Sea"], RenderRegistry.For(world).Renderers.Select(r => r.Name));
+
+        // A card lost and found again enables its objects anew, in the order of the hierarchy.
+        placed.SetActive(false);
+        placed.SetActive(true);
+        Assert.Equal(["Static batch 1 (Stone)", "Sea"], RenderRegistry.For(world).Renderers.Select(r => r.Name));
+        Assert.Equal(["Static batch 1 (Stone)", "Ground", "Sea", "Rock"], placed.Transform.Children.Select(c => c.SceneObject.Name));
+    }
+
+    [Fact]
     public void A_group_past_the_vertex_limit_splits_into_several_meshes()
     {
         var big = new Mesh { Name = "Big" };
