@@ -74,6 +74,33 @@ public sealed class WorldSceneTests(BuiltContent content)
         }
     }
 
+    [Theory]
+    [MemberData(nameof(WorldIds))]
+    public void Read_back_from_its_bundle_every_shown_diorama_merges_its_decoration_and_keeps_its_batch_marks(string worldId)
+    {
+        var (world, bundles) = LoadSceneBundle(worldId);
+        Assert.True(world.Scenes.LoadScene(bundles[^1].ScenePaths[0]));
+        var batches = world.Find(ArSceneRecipe.MarkersName)!.GetComponentsInChildren<StaticBatch>(includeInactive: true);
+        Assert.Equal(6, batches.Length);
+        Assert.All(batches, b => Assert.True(b.Renderers.Count >= 20 && b.Renderers.All(r => r != null), $"{b.Name} lost its marks"));
+
+        // Shown as if every card were tracked, each diorama wakes and merges.
+        foreach (var obj in world.Find(ArSceneRecipe.MarkersName)!.SelfAndDescendants())
+        {
+            obj.SetActive(true);
+        }
+
+        foreach (var batch in batches)
+        {
+            Assert.NotEmpty(batch.Batches);
+            // Exactly the renderers that went into a merged mesh stopped drawing.
+            int merged = batch.Batches.Sum(b => b.GetComponent<MeshFilter>()!.Mesh!.VertexCount);
+            int stopped = batch.Renderers.Where(r => !r!.Enabled).Sum(r => r!.GetComponent<MeshFilter>()!.Mesh!.VertexCount);
+            Assert.Equal(merged, stopped);
+            Assert.All(batch.Batches, b => Assert.True(b.GetComponent<MeshRenderer>()!.IsActiveAndEnabled));
+        }
+    }
+
     private (World World, List<AssetBundle> Bundles) LoadSceneBundle(string worldId)
     {
         var world = new World { Device = new Device() };

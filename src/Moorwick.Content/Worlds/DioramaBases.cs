@@ -30,7 +30,8 @@ public static class DioramaBases
         ArgumentNullException.ThrowIfNull(marker);
         var kit = KitFor(props.MeshBundle, meshFolder, materials);
         var holder = new SceneObject("Diorama");
-        holder.Transform.SetParent(marker, worldPositionStays: false);
+        // Its decoration merges into a few meshes when the scene loads.
+        holder.AddComponent<StaticBatch>();
         // The level's content root may already carry the card scale; the holder makes up the rest.
         float parentScale = marker.LossyScale.X;
         holder.Transform.LocalScale = new Vector3(CardScale / (parentScale > 1e-6f ? parentScale : 1f));
@@ -52,6 +53,9 @@ public static class DioramaBases
                 TutorialRoom.Build(kit, holder.Transform, level);
                 break;
         }
+
+        // Joined only once built, so that a batch placed in a running world wakes with its decoration marked.
+        holder.Transform.SetParent(marker, worldPositionStays: false);
 
         return holder;
     }

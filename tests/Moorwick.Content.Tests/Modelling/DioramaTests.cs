@@ -53,6 +53,40 @@ public sealed class DioramaTests
         Assert.Contains(alpha, a => a > 0.99f);
     }
 
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void Placed_in_a_running_world_each_dioramas_decoration_draws_as_a_few_merged_meshes_over_the_same_space(string id)
+    {
+        var (_, dioramas) = Build(id, contentScale: 1f);
+        var live = new World();
+        using var log = new RecordingLogSink(live);
+        foreach (var (level, template) in dioramas)
+        {
+            var all = template.GetComponentsInChildren<MeshRenderer>();
+            var placed = live.Instantiate(template.Transform.Root.SceneObject).GetComponentInChildren<StaticBatch>()!;
+            var drawn = placed.SceneObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsActiveAndEnabled).ToList();
+
+            Assert.True(drawn.Count <= 5, $"{id} level {level} still draws {drawn.Count} meshes for {all.Length}");
+            Assert.Equal(all.Sum(VertexCount), drawn.Sum(VertexCount));
+            var (min, max) = WorldBounds(all);
+            var (drawnMin, drawnMax) = WorldBounds(drawn);
+            Assert.True(Vector3.Distance(min, drawnMin) < 1e-5f && Vector3.Distance(max, drawnMax) < 1e-5f, $"{id} level {level} moved from {min}–{max} to {drawnMin}–{drawnMax}");
+            if (id == "pirates")
+            {
+                Assert.Contains(drawn, r => r.SharedMaterial?.ShaderName == ShaderNames.Water && r.SceneObject.Name == "Sea");
+            }
+
+            if (id == "dino")
+            {
+                Assert.True(placed.SceneObject.GetComponentInChildren<ParticleSystem>()?.IsActiveAndEnabled, $"level {level} lost its volcano's smoke");
+            }
+        }
+
+        Assert.Empty(log.Containing("StaticBatch:"));
+    }
+
+    private static int VertexCount(MeshRenderer renderer) => renderer.GetComponent<MeshFilter>()!.Mesh!.VertexCount;
+
     private const float RealityCardHalf = DioramaBases.CardScale / 2f;
 
     private static (WorldTheme World, List<(int Level, SceneObject Diorama)> Dioramas) Build(string id, float contentScale, ContentBundle? bundle = null)

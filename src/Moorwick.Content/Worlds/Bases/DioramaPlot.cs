@@ -3,13 +3,15 @@ using Moorwick.Content.Generation;
 using Moorwick.Content.Modelling;
 using Moorwick.Content.Modelling.Props;
 using Zelvin.Engine.Core;
+using Zelvin.Engine.Rendering;
 
 namespace Moorwick.Content.Worlds.Bases;
 
 /// <summary>
 /// One level's diorama while it is laid out, in card units (the card is 1 across, centred on the origin): the kit
 /// that places models, the ground's height under any point, and the spots already taken, so that scattered props
-/// neither overlap nor fill the clear middle that the level's own objects use.
+/// neither overlap nor fill the clear middle that the level's own objects use. What it places is decoration that
+/// never moves, marked static for the root's <see cref="StaticBatch"/> when it has one, unless placed with <c>decoration: false</c>.
 /// </summary>
 public sealed class DioramaPlot(DioramaKit kit, Transform root, int level, Func<float, float, float> groundHeight)
 {
@@ -18,6 +20,7 @@ public sealed class DioramaPlot(DioramaKit kit, Transform root, int level, Func<
 
     private readonly List<(Vector2 At, float Radius)> _taken = [];
     private readonly int _meshesBefore = kit.MeshesPlaced;
+    private readonly StaticBatch? _batch = root.GetComponent<StaticBatch>();
 
     public DioramaKit Kit { get; } = kit;
 
@@ -31,10 +34,10 @@ public sealed class DioramaPlot(DioramaKit kit, Transform root, int level, Func<
     public float GroundAt(float x, float z) => groundHeight(x, z);
 
     /// <summary>Places a prop standing on the ground at (x, z), or at <paramref name="lift"/> above it.</summary>
-    public SceneObject Prop(PropKind kind, float x, float z, float yaw = 0f, float scale = 1f, int variant = 0, float lift = 0f, float footprint = 0f)
+    public SceneObject Prop(PropKind kind, float x, float z, float yaw = 0f, float scale = 1f, int variant = 0, float lift = 0f, float footprint = 0f, bool decoration = true)
     {
         Take(x, z, footprint);
-        return Kit.Prop(kind, Root, new Vector3(x, GroundAt(x, z) + lift, z), yaw, scale, variant);
+        return Mark(Kit.Prop(kind, Root, new Vector3(x, GroundAt(x, z) + lift, z), yaw, scale, variant), decoration);
     }
 
     public void Take(float x, float z, float radius)
@@ -87,6 +90,16 @@ public sealed class DioramaPlot(DioramaKit kit, Transform root, int level, Func<
     }
 
     /// <summary>Places a one-off model of this level, stored once under <paramref name="name"/> and the level's number.</summary>
-    public SceneObject Model(string name, Func<Model> build, Vector3 position = default, float yaw = 0f, float scale = 1f) =>
-        Kit.Model($"{name}-{Level}", build, Root, position, new Vector3(0f, yaw, 0f), scale);
+    public SceneObject Model(string name, Func<Model> build, Vector3 position = default, float yaw = 0f, float scale = 1f, bool decoration = true) =>
+        Mark(Kit.Model($"{name}-{Level}", build, Root, position, new Vector3(0f, yaw, 0f), scale), decoration);
+
+    private SceneObject Mark(SceneObject placed, bool decoration)
+    {
+        if (decoration)
+        {
+            _batch?.Add(placed);
+        }
+
+        return placed;
+    }
 }

@@ -45,7 +45,8 @@ public static class PiratesBase
 
         var plot = new DioramaPlot(kit, root, level, Ground);
         plot.Model("Base", () => Land(world, Ground));
-        var sea = plot.Model("Sea", () => Sea(Ground));
+        // The sea moves with the water shader's waves, so it is not merged with the still decoration.
+        var sea = plot.Model("Sea", () => Sea(Ground), decoration: false);
         sea.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Material("Sea", () => Water(world));
         bool OnLand(float x, float z) => Ground(x, z) > WaterLevel + 0.025f;
         bool AtSea(float x, float z) => Ground(x, z) < WaterLevel - 0.02f;

@@ -27,7 +27,7 @@ public static class WesternBase
         plot.Model("Base", () => Desert(world, Ground, noise));
         if (river)
         {
-            var water = plot.Model("River", () => River(Ground));
+            var water = plot.Model("River", () => River(Ground), decoration: false);
             water.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Material("River", RiverWater);
         }
 
