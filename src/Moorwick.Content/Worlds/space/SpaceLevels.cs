@@ -1,0 +1,437 @@
+using System.Numerics;
+using Moorwick.Content.Authoring;
+using Moorwick.Content.Generation;
+using Moorwick.Content.Modelling.Characters;
+using Moorwick.Content.Modelling.Props;
+using Moorwick.Content.Worlds.Kit;
+using Zelvin.Cairnpath.Legacy;
+using Zelvin.Engine.Animation;
+using Zelvin.Engine.Core;
+using Zelvin.Engine.Physics;
+using Zelvin.Engine.Rendering;
+using Zelvin.Engine.Scenes;
+
+namespace Moorwick.Content.Worlds.Space;
+
+/// <summary>
+/// The Space world's six levels on their moon bases: the launch pad, the asteroid field, the ship repair, the
+/// enemy saucers, the pod assembly and the capsule with the crystal that ends the world. Positions are in card
+/// units of the diorama (the card is 1 across, the moon's top near 0.08).
+/// </summary>
+public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string folder, SharedWorldKit kit, PropBuilder props) : IWorldLevels
+{
+    public const string AimName = "Aim";
+    public const string ShipName = "Ship";
+    public const string ArtefactName = "Artefact";
+    public const string BatteryName = "Battery";
+    public const string FieldName = "Asteroid field";
+    public const string FleetName = "Enemy fleet";
+    public const string GunsName = "Blasters";
+    public const string LeftBlasterName = "LeftBlaster";
+    public const string RightBlasterName = "RightBlaster";
+    public const string PartsName = "Broken parts";
+    public const string WelderName = "Welder";
+    public const string PodName = "Pod";
+    public const string CapsuleName = "Capsule";
+    public const string TabletName = "Tablet";
+    public const string CrystalName = "Crystal";
+
+    /// <summary>Speed of a level-2 shot: 1 cm per physics step, less than a target's and a shot's radii together.</summary>
+    public const float ShotSpeed = 0.005f;
+
+    private const float Top = 0.085f;
+
+    private SpaceManager? _manager;
+    private SceneObject? _endScreen;
+    private SceneObject? _aim;
+    private BlasterShot? _shot;
+    private SpaceAnimations? _animations;
+    private SpaceEffects? _effects;
+    private Texture? _lightsOn;
+    private readonly Dictionary<string, Material> _materials = [];
+
+    private SpaceManager Manager => _manager ?? throw new InvalidOperationException("Add the services before the levels.");
+
+    private SpaceAnimations Animations => _animations!;
+
+    private SpaceEffects Effects => _effects!;
+
+    public void AddServices(Scene scene, Transform camera, GameLevelManager manager, SceneObject endScreen)
+    {
+        _manager = manager as SpaceManager ?? throw new ArgumentException("The Space world needs its own manager.", nameof(manager));
+        _endScreen = endScreen;
+        _animations = new SpaceAnimations(assets, folder);
+        _effects = new SpaceEffects(assets, folder);
+        _lightsOn = assets.AddTexture($"{folder}/Textures/ShipLightsOn.png", new PixelCanvas(4, 4, new Color(1f, 0.92f, 0.6f)));
+        _aim = AddAim(scene);
+        _shot = AddShotTemplate();
+    }
+
+    public void AddLevel(int level, Transform content, Transform diorama, DioramaKit dioramaKit)
+    {
+        switch (level)
+        {
+            case 1: Manager.level01 = LaunchPad(content, diorama, dioramaKit); break;
+            case 2: Manager.level02 = AsteroidField(content, diorama, dioramaKit); break;
+            case 3: Manager.level03 = Repair(content, diorama, dioramaKit); break;
+            case 4: Manager.level04 = EnemyShips(content, diorama, dioramaKit); break;
+            case 5: Manager.level05 = PodAssembly(content, diorama, dioramaKit); break;
+            case 6: Manager.level06 = CapsuleRoom(content, diorama, dioramaKit); break;
+        }
+    }
+
+    /// <summary>The ship on its pad, the artefact and the battery beside it: tap both and the ship takes off.</summary>
+    private SpaceLevel01 LaunchPad(Transform content, Transform diorama, DioramaKit dioramaKit)
+    {
+        var script = content.SceneObject.AddComponent<SpaceLevel01>();
+        Pad(diorama, Vector3.Zero);
+        var ship = Ship(dioramaKit, diorama, new Vector3(0f, Top, 0.02f), Animations.TakeOff);
+        script.shipToAnimate = ship;
+
+        var artefact = new SceneObject(ArtefactName);
+        artefact.Transform.SetParent(diorama, worldPositionStays: false);
+        artefact.Transform.LocalPosition = new Vector3(-0.14f, Top + 0.03f, -0.08f);
+        Box(artefact.Transform, "Slate", Vector3.Zero, new Vector3(0.07f, 0.012f, 0.05f), Paint("Tablet", new Color(0.2f, 0.22f, 0.35f)), new Vector3(-20f, 25f, 0f));
+        for (int i = 0; i < 3; i++)
+        {
+            Box(artefact.Transform, $"Rune {i + 1}", new Vector3(-0.02f + (0.02f * i), 0.008f, 0f), new Vector3(0.012f, 0.004f, 0.012f), dioramaKit.Materials.Glow, new Vector3(-20f, 25f, 0f));
+        }
+
+        Tappable(artefact, 0.055f, ItemType.ARTEFACT);
+        var item = artefact.AddComponent<ClickableItem>();
+        item.type = ItemType.ARTEFACT;
+        item.inventoryImage = kit.Art.Sparkle;
+        item.inventorySlotDraggable = false;
+
+        var battery = new SceneObject(BatteryName);
+        battery.Transform.SetParent(diorama, worldPositionStays: false);
+        battery.Transform.LocalPosition = new Vector3(0.15f, Top + 0.03f, -0.09f);
+        Shape(battery.Transform, "Cell", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.04f, 0.03f, 0.04f), Paint("Battery", new Color(0.95f, 0.75f, 0.15f)));
+        Shape(battery.Transform, "Terminal", PrimitiveType.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(0.015f, 0.006f, 0.015f), dioramaKit.Materials.Glow);
+        Tappable(battery, 0.05f, ItemType.BATTERY);
+        dioramaKit.Character(CharacterKind.Astronaut, diorama, new Vector3(0.05f, Top, -0.15f), yaw: 200f, scale: 0.9f);
+        return script;
+    }
+
+    /// <summary>The ship among asteroids, a blaster on each wing; the last asteroid shot sends it away.</summary>
+    private SpaceLevel02 AsteroidField(Transform content, Transform diorama, DioramaKit dioramaKit)
+    {
+        var script = content.SceneObject.AddComponent<SpaceLevel02>();
+        script.toShow = Group(diorama, FieldName, active: false);
+        var ship = Ship(dioramaKit, diorama, new Vector3(0f, 0.3f, 0f), Animations.FlyAway, lying: true);
+        script.toAnimateAtEnd = ship;
+        var hits = new[] { 1, 2, 1, 3, 1 };
+        for (int i = 0; i < hits.Length; i++)
+        {
+            float angle = 0.6f + (i * MathF.Tau / hits.Length);
+            var at = new Vector3(0.3f * MathF.Cos(angle), 0.25f + (0.08f * (i % 3)), 0.3f * MathF.Sin(angle));
+            var asteroid = Target(script.toShow.Transform, $"Asteroid {i + 1}", at, Destructible.Type.ASTEROIDS, hits[i], 0.06f);
+            var rock = dioramaKit.Prop(PropKind.Asteroid, asteroid.Transform, Vector3.Zero, yaw: i * 50f, scale: 0.45f + (0.1f * hits[i]), variant: i);
+            Spinning(rock);
+        }
+
+        Blasters(script, script.toShow.Transform, ship.Transform.LocalPosition);
+        return script;
+    }
+
+    /// <summary>The ship back on the ground with two broken parts smoking and a robot welding them.</summary>
+    private SpaceLevel03 Repair(Transform content, Transform diorama, DioramaKit dioramaKit)
+    {
+        var script = content.SceneObject.AddComponent<SpaceLevel03>();
+        Pad(diorama, Vector3.Zero);
+        var ship = Ship(dioramaKit, diorama, new Vector3(0f, Top, 0.02f), Animations.Hop);
+        script.ship = ship.SceneObject;
+        script.toAnimateAtEnd = ship;
+        script.turnOnShipTexture = _lightsOn;
+        script.toShow = Group(diorama, PartsName, active: false);
+        for (int i = 0; i < 2; i++)
+        {
+            var part = new SceneObject($"Broken part {i + 1}");
+            part.Transform.SetParent(script.toShow.Transform, worldPositionStays: false);
+            part.Transform.LocalPosition = new Vector3(i == 0 ? -0.13f : 0.13f, Top + 0.015f, -0.07f);
+            Box(part.Transform, "Panel", Vector3.Zero, new Vector3(0.06f, 0.02f, 0.04f), Paint("Hull", world.Detail), new Vector3(15f, 30f * (i + 1), 10f));
+            Box(part.Transform, "Wire", new Vector3(0.01f, 0.015f, 0f), new Vector3(0.008f, 0.03f, 0.008f), Paint("Wire", new Color(0.9f, 0.3f, 0.2f)), new Vector3(0f, 0f, 30f));
+            SpaceEffects.Smoke(part.Transform, new Vector3(0f, 0.02f, 0f));
+            Tappable(part, 0.05f, ItemType.SHIP_PART);
+        }
+
+        var welder = new SceneObject(WelderName);
+        welder.Transform.SetParent(script.toShow.Transform, worldPositionStays: false);
+        welder.Transform.LocalPosition = new Vector3(0.1f, Top, 0.12f);
+        dioramaKit.Character(CharacterKind.Robot, welder.Transform, Vector3.Zero, yaw: 230f, scale: 0.9f);
+        var robot = welder.AddComponent<RobotWelder>();
+        robot.weldSound = Effects.Weld;
+        robot.weldParticles = SpaceEffects.WeldSparks(welder.Transform, new Vector3(-0.04f, 0.06f, -0.04f));
+        var work = welder.AddComponent<ClipPlayer>();
+        work.AddClip(Animations.Weld);
+        work.Clip = Animations.Weld;
+        return script;
+    }
+
+    /// <summary>Enemy saucers around the ship: they take two hits, and the shots are smaller and slower.</summary>
+    private SpaceLevel04 EnemyShips(Transform content, Transform diorama, DioramaKit dioramaKit)
+    {
+        var script = content.SceneObject.AddComponent<SpaceLevel04>();
+        script.toShow = Group(diorama, FleetName, active: false);
+        var ship = Ship(dioramaKit, diorama, new Vector3(0f, 0.3f, 0f), Animations.FlyAway, lying: true);
+        script.toAnimateAtEnd = ship;
+        for (int i = 0; i < 4; i++)
+        {
+            float angle = 0.9f + (i * MathF.Tau / 4f);
+            var at = new Vector3(0.3f * MathF.Cos(angle), 0.3f + (0.06f * (i % 2)), 0.28f * MathF.Sin(angle));
+            var enemy = Target(script.toShow.Transform, $"Enemy ship {i + 1}", at, Destructible.Type.ENNEMY_SHIP, 2, 0.07f);
+            var saucer = Group(enemy.Transform, "Saucer", active: true);
+            Shape(saucer.Transform, "Hull", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.11f, 0.025f, 0.11f), Paint("Saucer", new Color(0.45f, 0.85f, 0.35f)));
+            Shape(saucer.Transform, "Dome", PrimitiveType.Sphere, new Vector3(0f, 0.015f, 0f), new Vector3(0.045f, 0.035f, 0.045f), dioramaKit.Materials.Glow);
+            dioramaKit.Character(CharacterKind.Alien, saucer.Transform, new Vector3(0f, 0.005f, 0f), yaw: 180f, scale: 0.35f);
+            Spinning(saucer);
+        }
+
+        Blasters(script, script.toShow.Transform, ship.Transform.LocalPosition);
+        return script;
+    }
+
+    /// <summary>The astronaut's pod in pieces: tap the two parts and the pod comes together.</summary>
+    private SpaceLevel05 PodAssembly(Transform content, Transform diorama, DioramaKit dioramaKit)
+    {
+        var script = content.SceneObject.AddComponent<SpaceLevel05>();
+        Pad(diorama, Vector3.Zero);
+        var pod = new SceneObject(PodName);
+        pod.Transform.SetParent(diorama, worldPositionStays: false);
+        pod.Transform.LocalPosition = new Vector3(0f, Top, 0.03f);
+        var shell = Group(pod.Transform, SpaceAnimations.ShellPath, active: false);
+        Shape(shell.Transform, "Body", PrimitiveType.Sphere, new Vector3(0f, 0.07f, 0f), new Vector3(0.13f, 0.14f, 0.13f), Paint("Pod", new Color(0.92f, 0.92f, 0.96f)));
+        Shape(shell.Transform, "Window", PrimitiveType.Sphere, new Vector3(0f, 0.09f, -0.05f), new Vector3(0.06f, 0.05f, 0.04f), dioramaKit.Materials.Glow);
+        for (int i = 0; i < 3; i++)
+        {
+            float angle = i * MathF.Tau / 3f;
+            Shape(shell.Transform, $"Leg {i + 1}", PrimitiveType.Cylinder, new Vector3(0.06f * MathF.Cos(angle), 0.015f, 0.06f * MathF.Sin(angle)), new Vector3(0.012f, 0.02f, 0.012f), Paint("Hull", world.Detail));
+        }
+
+        pod.AddComponent<Animator>().Controller = Animations.Pod;
+        script.toAnimateAtEnd = pod.GetComponent<Animator>();
+        script.toShow = Group(diorama, "Pod parts", active: false);
+        for (int i = 0; i < 2; i++)
+        {
+            var part = new SceneObject($"Pod part {i + 1}");
+            part.Transform.SetParent(script.toShow.Transform, worldPositionStays: false);
+            part.Transform.LocalPosition = new Vector3(i == 0 ? -0.14f : 0.14f, Top + 0.02f, -0.08f);
+            Shape(part.Transform, "Half", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.07f, 0.04f, 0.07f), Paint("Pod", new Color(0.92f, 0.92f, 0.96f)));
+            Shape(part.Transform, "Bolt", PrimitiveType.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.012f, 0.01f, 0.012f), dioramaKit.Materials.Glow);
+            Tappable(part, 0.05f, ItemType.SHIP_PART);
+        }
+
+        dioramaKit.Character(CharacterKind.Astronaut, diorama, new Vector3(-0.02f, Top, -0.15f), yaw: 180f, scale: 0.9f);
+        return script;
+    }
+
+    /// <summary>The closed capsule: the artefact from the backpack becomes a tablet of three buttons that open it to the crystal.</summary>
+    private SpaceLevel06 CapsuleRoom(Transform content, Transform diorama, DioramaKit dioramaKit)
+    {
+        var script = content.SceneObject.AddComponent<SpaceLevel06>();
+        var capsule = new SceneObject(CapsuleName);
+        capsule.Transform.SetParent(diorama, worldPositionStays: false);
+        capsule.Transform.LocalPosition = new Vector3(0f, Top, 0.04f);
+        var metal = Paint("Capsule", new Color(0.75f, 0.78f, 0.86f));
+        Shape(capsule.Transform, "Base", PrimitiveType.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.16f, 0.03f, 0.16f), metal);
+        // The lid hinges on the base's left edge, so its dome sits to the right of the hinge.
+        var lid = Group(capsule.Transform, SpaceAnimations.LidPath, active: true);
+        lid.Transform.LocalPosition = new Vector3(-0.08f, 0f, 0f);
+        Shape(lid.Transform, "Dome", PrimitiveType.Sphere, new Vector3(0.08f, 0.06f, 0f), new Vector3(0.16f, 0.12f, 0.16f), metal);
+        Shape(lid.Transform, "Light", PrimitiveType.Sphere, new Vector3(0.08f, 0.125f, 0f), new Vector3(0.02f), dioramaKit.Materials.Glow);
+        capsule.AddComponent<Animator>().Controller = Animations.Capsule;
+        script.capsuleController = capsule.GetComponent<Animator>();
+
+        var crystal = new SceneObject(CrystalName);
+        crystal.Transform.SetParent(capsule.Transform, worldPositionStays: false);
+        crystal.Transform.LocalPosition = new Vector3(0f, 0.075f, 0f);
+        Shape(crystal.Transform, "Gem", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.035f, 0.06f, 0.035f), Paint("Crystal", new Color(0.55f, 0.95f, 1f)), new Vector3(0f, 45f, 0f));
+        var glow = crystal.AddComponent<Light>();
+        glow.Type = LightType.Point;
+        glow.Color = world.Accent;
+        glow.Intensity = 0.6f;
+        glow.Range = 0.12f;
+        var collider = crystal.AddComponent<SphereCollider>();
+        collider.Radius = 0.05f;
+        collider.Enabled = false;
+        script.crystalCollider = collider;
+        // The end first: showing the end screen turns tracking off, which hides the crystal with its level.
+        crystal.AddComponent<ClickableEndGame>();
+        crystal.AddComponent<ClickableTrackingEnabler>().target = _endScreen;
+
+        var tablet = new SceneObject(TabletName);
+        tablet.Transform.SetParent(diorama, worldPositionStays: false);
+        tablet.Transform.LocalPosition = new Vector3(0f, Top + 0.06f, -0.17f);
+        tablet.Transform.LocalEulerAngles = new Vector3(-35f, 0f, 0f);
+        Box(tablet.Transform, "Slate", Vector3.Zero, new Vector3(0.2f, 0.014f, 0.09f), Paint("Tablet", new Color(0.2f, 0.22f, 0.35f)), Vector3.Zero);
+        for (int i = 0; i < 3; i++)
+        {
+            var button = Shape(tablet.Transform, $"Capsule button {i + 1}", PrimitiveType.Cylinder, new Vector3(-0.06f + (0.06f * i), 0.012f, 0f), new Vector3(0.04f, 0.008f, 0.04f), Paint("Button", new Color(0.9f, 0.2f, 0.25f)));
+            button.AddComponent<SphereCollider>().Radius = 0.7f;
+            button.AddComponent<CapsuleButtonsSwitch>().capsuleButton = button;
+        }
+
+        // Hidden until the artefact is used; the level counts the buttons once the tablet shows.
+        tablet.SetActive(false);
+        script.tablet = tablet;
+        dioramaKit.Character(CharacterKind.Astronaut, diorama, new Vector3(0.17f, Top, -0.05f), yaw: 250f, scale: 0.9f);
+        return script;
+    }
+
+    /// <summary>The blasters on both sides of the ship, pointing forward and up, under one animator that recoils on a shot.</summary>
+    private void Blasters(SpaceBlasterLevel script, Transform parent, Vector3 ship)
+    {
+        var guns = Group(parent, GunsName, active: true);
+        guns.Transform.LocalPosition = ship;
+        guns.AddComponent<Animator>().Controller = Animations.Recoil;
+        var gunMetal = Paint("Blaster", new Color(0.3f, 0.32f, 0.4f));
+        SceneObject Blaster(string name, float x)
+        {
+            var blaster = new SceneObject(name);
+            blaster.Transform.SetParent(guns.Transform, worldPositionStays: false);
+            blaster.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            blaster.Transform.LocalEulerAngles = new Vector3(-20f, 0f, 0f);
+            Shape(blaster.Transform, "Barrel", PrimitiveType.Cylinder, new Vector3(0f, 0f, 0.03f), new Vector3(0.018f, 0.03f, 0.018f), gunMetal, new Vector3(90f, 0f, 0f));
+            Shape(blaster.Transform, "Muzzle", PrimitiveType.Sphere, new Vector3(0f, 0f, 0.06f), new Vector3(0.014f), Glow());
+            return blaster;
+        }
+
+        script.leftBlaster = Blaster(LeftBlasterName, -0.09f);
+        script.rightBlaster = Blaster(RightBlasterName, 0.09f);
+        script.aim = _aim;
+        script.blasterProjectileTemplate = _shot;
+    }
+
+    /// <summary>The ship: the kit's rocket with an engine flame, under an animator with its level's controller.</summary>
+    private Animator Ship(DioramaKit dioramaKit, Transform parent, Vector3 at, AnimatorController controller, bool lying = false)
+    {
+        var ship = new SceneObject(ShipName);
+        ship.Transform.SetParent(parent, worldPositionStays: false);
+        ship.Transform.LocalPosition = at;
+        var body = dioramaKit.Prop(PropKind.Rocket, ship.Transform, Vector3.Zero, scale: 1.1f);
+        var flame = SpaceEffects.Flame(ship.Transform, new Vector3(0f, 0.005f, 0f));
+        if (lying)
+        {
+            // Flying level: nose forward, away from the player.
+            body.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            flame.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+            body.Transform.LocalPosition = new Vector3(0f, 0f, -0.08f);
+        }
+
+        var animator = ship.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+
+    /// <summary>A shootable target with its collider and explosion; the model goes under it.</summary>
+    private SceneObject Target(Transform parent, string name, Vector3 at, Destructible.Type type, int hits, float radius)
+    {
+        var target = new SceneObject(name);
+        target.Transform.SetParent(parent, worldPositionStays: false);
+        target.Transform.LocalPosition = at;
+        target.AddComponent<SphereCollider>().Radius = radius;
+        var destructible = target.AddComponent<Destructible>();
+        destructible._levelManager = Manager;
+        destructible.byWeapon = Weapon.BLASTER;
+        destructible.type = type;
+        destructible.hitsCount = hits;
+        destructible.explosion = SpaceEffects.ExplosionBurst(target.Transform, 1f);
+        destructible.explosionSound = Effects.Explosion;
+        return target;
+    }
+
+    /// <summary>The aim reticle in the middle of the screen, on its own canvas under the HUD; it follows the mouse.</summary>
+    private static SceneObject AddAim(Scene scene)
+    {
+        var canvas = KitUi.Canvas(scene, "AimCanvas", SharedWorldKit.HudSortingOrder - 1);
+        var aim = Launcher.LauncherUi.Box(canvas, AimName, new Vector2(0.5f), Vector2.Zero, new Vector2(64f));
+        var ink = new Color(0.55f, 1f, 0.95f, 0.9f);
+        foreach (var (name, position, size) in new[]
+                 {
+                     ("Up", new Vector2(0f, 20f), new Vector2(4f, 18f)), ("Down", new Vector2(0f, -20f), new Vector2(4f, 18f)),
+                     ("Left", new Vector2(-20f, 0f), new Vector2(18f, 4f)), ("Right", new Vector2(20f, 0f), new Vector2(18f, 4f)),
+                     ("Dot", Vector2.Zero, new Vector2(6f, 6f)),
+                 })
+        {
+            Launcher.LauncherUi.Picture(Launcher.LauncherUi.Box(aim, name, new Vector2(0.5f), position, size), null, ink);
+        }
+
+        aim.SceneObject.AddComponent<AimReticle>();
+        aim.SceneObject.SetActive(false);
+        return aim.SceneObject;
+    }
+
+    /// <summary>The blaster bolt: a glowing capsule that flies along its up axis, with its trigger volume and impact sparks.</summary>
+    private BlasterShot AddShotTemplate()
+    {
+        var obj = new SceneObject("BlasterShot");
+        var body = obj.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var collider = obj.AddComponent<SphereCollider>();
+        collider.Radius = 0.008f;
+        collider.IsTrigger = true;
+        props.Prop("Bolt", PrimitiveType.Capsule, Vector3.Zero, new Vector3(0.004f, 0.008f, 0.004f), Glow(), obj.Transform);
+        var shot = obj.AddComponent<BlasterShot>();
+        shot.shotSpeed = ShotSpeed;
+        shot.lifetime = 3f;
+        shot.impactParticles = SpaceEffects.ImpactBurst(obj.Transform);
+        shot.impactSound = Effects.Impact;
+        assets.AddTemplate($"{folder}/Templates/BlasterShot.template", obj);
+        return shot;
+    }
+
+    /// <summary>A landing pad: a flat metal disc with a glowing rim, hiding the rock's bumps under the level's centre.</summary>
+    private void Pad(Transform parent, Vector3 at)
+    {
+        Shape(parent, "Pad", PrimitiveType.Cylinder, at + new Vector3(0f, Top - 0.01f, 0f), new Vector3(0.3f, 0.01f, 0.3f), Paint("Pad", new Color(0.36f, 0.34f, 0.44f)));
+        Shape(parent, "Pad ring", PrimitiveType.Cylinder, at + new Vector3(0f, Top - 0.011f, 0f), new Vector3(0.33f, 0.008f, 0.33f), Glow());
+    }
+
+    /// <summary>A tap on <paramref name="obj"/> tells the manager it found one <paramref name="type"/>.</summary>
+    private void Tappable(SceneObject obj, float radius, ItemType type)
+    {
+        obj.AddComponent<SphereCollider>().Radius = radius;
+        var clickable = obj.AddComponent<ClickableObject>();
+        clickable._levelManager = Manager;
+        clickable.type = type;
+    }
+
+    private void Spinning(SceneObject obj)
+    {
+        var spin = obj.AddComponent<ClipPlayer>();
+        spin.AddClip(Animations.Spin);
+        spin.Clip = Animations.Spin;
+    }
+
+    /// <summary>A plain material of the world, made once per name.</summary>
+    private Material Paint(string name, Color color) => Stored(name, () => new Material { Name = $"Space {name}", Color = color });
+
+    /// <summary>The world's accent glow for bolts, rims and lamps.</summary>
+    private Material Glow() =>
+        Stored("Glow", () => new Material(ShaderNames.Glow) { Name = "Space glow", Color = world.Accent, CastsShadows = false, ReceivesShadows = false });
+
+    private Material Stored(string name, Func<Material> make)
+    {
+        if (!_materials.TryGetValue(name, out var material))
+        {
+            _materials[name] = material = assets.Add($"{folder}/Materials/Space {name}.mat", make());
+        }
+
+        return material;
+    }
+
+    private static SceneObject Group(Transform parent, string name, bool active)
+    {
+        var group = new SceneObject(name);
+        group.Transform.SetParent(parent, worldPositionStays: false);
+        group.SetActive(active);
+        return group;
+    }
+
+    private SceneObject Shape(Transform parent, string name, PrimitiveType type, Vector3 at, Vector3 size, Material material, Vector3 euler = default) =>
+        props.Prop(name, type, at, size, material, parent, euler);
+
+    private void Box(Transform parent, string name, Vector3 at, Vector3 size, Material material, Vector3 euler) =>
+        Shape(parent, name, PrimitiveType.Cube, at, size, material, euler);
+}
