@@ -36,7 +36,7 @@ public sealed class SpacePlayTests(BuiltContent content) : IDisposable
         var manager = SpaceManager.singleton!;
 
         Visit(GameLevel.Level01);
-        Assert.False(Enter(GameLevel.Level03, "Broken parts").ActiveSelf);
+        Assert.False(Enter(GameLevel.Level03, SpaceLevels.PartsName).ActiveSelf);
         Visit(GameLevel.Level01);
         Tap(Named(GameLevel.Level01, SpaceLevels.BatteryName));
         Driver.Advance(2f);
@@ -59,11 +59,11 @@ public sealed class SpacePlayTests(BuiltContent content) : IDisposable
         Assert.False(_world.Find(SpaceLevels.AimName)?.ActiveInHierarchy ?? false);
         ReadTheMap();
 
-        Enter(GameLevel.Level03, "Broken parts");
-        Tap(Named(GameLevel.Level03, "Broken parts/Broken part 1"));
-        Tap(Named(GameLevel.Level03, "Broken parts/Broken part 1"));
+        Enter(GameLevel.Level03, SpaceLevels.PartsName);
+        Tap(Named(GameLevel.Level03, "BrokenParts/BrokenPart1"));
+        Tap(Named(GameLevel.Level03, "BrokenParts/BrokenPart1"));
         Assert.False(manager.SpaceshipLvl03Repaired());
-        Tap(Named(GameLevel.Level03, "Broken parts/Broken part 2"));
+        Tap(Named(GameLevel.Level03, "BrokenParts/BrokenPart2"));
         Assert.True(manager.SpaceshipLvl03Repaired());
         var hull = Named(GameLevel.Level03, SpaceLevels.ShipName).GetComponentInChildren<MeshRenderer>()!;
         Assert.NotNull(hull.Material!.GetTexture(Material.MainTextureProperty));
@@ -74,9 +74,9 @@ public sealed class SpacePlayTests(BuiltContent content) : IDisposable
         Assert.True(manager.AliensLvl04Defeated());
         ReadTheMap();
 
-        Enter(GameLevel.Level05, "Pod parts");
-        Tap(Named(GameLevel.Level05, "Pod parts/Pod part 1"));
-        Tap(Named(GameLevel.Level05, "Pod parts/Pod part 2"));
+        Enter(GameLevel.Level05, SpaceLevels.PodPartsName);
+        Tap(Named(GameLevel.Level05, "PodParts/PodPart1"));
+        Tap(Named(GameLevel.Level05, "PodParts/PodPart2"));
         Assert.True(manager.PodLevel05Built());
         ReadTheMap();
 
@@ -93,7 +93,7 @@ public sealed class SpacePlayTests(BuiltContent content) : IDisposable
         for (int i = 1; i <= 3; i++)
         {
             Assert.False(manager.level06!.capsuleOpened, $"open after {i - 1} buttons");
-            Tap(Named(GameLevel.Level06, $"{SpaceLevels.TabletName}/Capsule button {i}"));
+            Tap(Named(GameLevel.Level06, $"{SpaceLevels.TabletName}/CapsuleButton{i}"));
         }
 
         Assert.True(manager.level06!.capsuleOpened);

@@ -24,13 +24,14 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
     public const string ShipName = "Ship";
     public const string ArtefactName = "Artefact";
     public const string BatteryName = "Battery";
-    public const string FieldName = "Asteroid field";
-    public const string FleetName = "Enemy fleet";
+    public const string FieldName = "AsteroidField";
+    public const string FleetName = "EnemyFleet";
     public const string GunsName = "Blasters";
     public const string LeftBlasterName = "LeftBlaster";
     public const string RightBlasterName = "RightBlaster";
-    public const string PartsName = "Broken parts";
+    public const string PartsName = "BrokenParts";
     public const string WelderName = "Welder";
+    public const string PodPartsName = "PodParts";
     public const string PodName = "Pod";
     public const string CapsuleName = "Capsule";
     public const string TabletName = "Tablet";
@@ -125,7 +126,7 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         {
             float angle = 0.6f + (i * MathF.Tau / hits.Length);
             var at = new Vector3(0.3f * MathF.Cos(angle), 0.25f + (0.08f * (i % 3)), 0.3f * MathF.Sin(angle));
-            var asteroid = Target(script.toShow.Transform, $"Asteroid {i + 1}", at, Destructible.Type.ASTEROIDS, hits[i], 0.06f);
+            var asteroid = Target(script.toShow.Transform, $"Asteroid{i + 1}", at, Destructible.Type.ASTEROIDS, hits[i], 0.06f);
             var rock = dioramaKit.Prop(PropKind.Asteroid, asteroid.Transform, Vector3.Zero, yaw: i * 50f, scale: 0.45f + (0.1f * hits[i]), variant: i);
             Spinning(rock);
         }
@@ -146,7 +147,7 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         script.toShow = Group(diorama, PartsName, active: false);
         for (int i = 0; i < 2; i++)
         {
-            var part = new SceneObject($"Broken part {i + 1}");
+            var part = new SceneObject($"BrokenPart{i + 1}");
             part.Transform.SetParent(script.toShow.Transform, worldPositionStays: false);
             part.Transform.LocalPosition = new Vector3(i == 0 ? -0.13f : 0.13f, Top + 0.015f, -0.07f);
             Box(part.Transform, "Panel", Vector3.Zero, new Vector3(0.06f, 0.02f, 0.04f), Paint("Hull", world.Detail), new Vector3(15f, 30f * (i + 1), 10f));
@@ -179,7 +180,7 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         {
             float angle = 0.9f + (i * MathF.Tau / 4f);
             var at = new Vector3(0.3f * MathF.Cos(angle), 0.3f + (0.06f * (i % 2)), 0.28f * MathF.Sin(angle));
-            var enemy = Target(script.toShow.Transform, $"Enemy ship {i + 1}", at, Destructible.Type.ENNEMY_SHIP, 2, 0.07f);
+            var enemy = Target(script.toShow.Transform, $"EnemyShip{i + 1}", at, Destructible.Type.ENNEMY_SHIP, 2, 0.07f);
             var saucer = Group(enemy.Transform, "Saucer", active: true);
             Shape(saucer.Transform, "Hull", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.11f, 0.025f, 0.11f), Paint("Saucer", new Color(0.45f, 0.85f, 0.35f)));
             Shape(saucer.Transform, "Dome", PrimitiveType.Sphere, new Vector3(0f, 0.015f, 0f), new Vector3(0.045f, 0.035f, 0.045f), dioramaKit.Materials.Glow);
@@ -210,10 +211,10 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
 
         pod.AddComponent<Animator>().Controller = Animations.Pod;
         script.toAnimateAtEnd = pod.GetComponent<Animator>();
-        script.toShow = Group(diorama, "Pod parts", active: false);
+        script.toShow = Group(diorama, PodPartsName, active: false);
         for (int i = 0; i < 2; i++)
         {
-            var part = new SceneObject($"Pod part {i + 1}");
+            var part = new SceneObject($"PodPart{i + 1}");
             part.Transform.SetParent(script.toShow.Transform, worldPositionStays: false);
             part.Transform.LocalPosition = new Vector3(i == 0 ? -0.14f : 0.14f, Top + 0.02f, -0.08f);
             Shape(part.Transform, "Half", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.07f, 0.04f, 0.07f), Paint("Pod", new Color(0.92f, 0.92f, 0.96f)));
@@ -266,7 +267,7 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         Box(tablet.Transform, "Slate", Vector3.Zero, new Vector3(0.2f, 0.014f, 0.09f), Paint("Tablet", new Color(0.2f, 0.22f, 0.35f)), Vector3.Zero);
         for (int i = 0; i < 3; i++)
         {
-            var button = Shape(tablet.Transform, $"Capsule button {i + 1}", PrimitiveType.Cylinder, new Vector3(-0.06f + (0.06f * i), 0.012f, 0f), new Vector3(0.04f, 0.008f, 0.04f), Paint("Button", new Color(0.9f, 0.2f, 0.25f)));
+            var button = Shape(tablet.Transform, $"CapsuleButton{i + 1}", PrimitiveType.Cylinder, new Vector3(-0.06f + (0.06f * i), 0.012f, 0f), new Vector3(0.04f, 0.008f, 0.04f), Paint("Button", new Color(0.9f, 0.2f, 0.25f)));
             button.AddComponent<SphereCollider>().Radius = 0.7f;
             button.AddComponent<CapsuleButtonsSwitch>().capsuleButton = button;
         }
