@@ -33,7 +33,7 @@ public sealed class SpaceEffects
 
     /// <summary>An orange and white burst, inactive until a target blows up.</summary>
     public static ParticleSystem ExplosionBurst(Transform parent, float size) =>
-        Burst(parent, "Explosion", 40, 0.7f, 0.06f * size, 0.005f * size, new Color(1f, 0.6f, 0.2f));
+        Burst(parent, "Explosion", 40, 0.6f, 0.03f * size, 0.005f * size, new Color(1f, 0.6f, 0.2f));
 
     /// <summary>Blue sparks where a shot strikes a target that holds.</summary>
     public static ParticleSystem ImpactBurst(Transform parent) =>
@@ -52,16 +52,19 @@ public sealed class SpaceEffects
     public static ParticleSystem Smoke(Transform parent, Vector3 at)
     {
         var smoke = Particles(parent, "Smoke", at);
+        // Cones emit along the forward axis: turned to rise.
+        smoke.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         smoke.Looping = true;
         smoke.PlayOnWake = true;
         smoke.EmissionRate = 12f;
         smoke.StartLifetime = 1.4f;
-        smoke.StartSpeed = 0.02f;
+        smoke.StartSpeed = 0.015f;
         smoke.StartSize = 0.006f;
         smoke.StartColor = new Color(0.55f, 0.55f, 0.6f, 0.7f);
         smoke.Shape = ParticleShape.Cone;
+        smoke.ShapeRadius = 0.003f;
         smoke.ShapeAngle = 12f;
-        smoke.GravityModifier = -0.01f;
+        smoke.GravityModifier = -0.002f;
         return smoke;
     }
 
@@ -69,7 +72,7 @@ public sealed class SpaceEffects
     public static ParticleSystem Flame(Transform parent, Vector3 at)
     {
         var flame = Particles(parent, "Flame", at);
-        flame.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
+        flame.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         flame.Looping = true;
         flame.PlayOnWake = true;
         flame.EmissionRate = 60f;
@@ -78,6 +81,7 @@ public sealed class SpaceEffects
         flame.StartSize = 0.006f;
         flame.StartColor = new Color(1f, 0.7f, 0.25f);
         flame.Shape = ParticleShape.Cone;
+        flame.ShapeRadius = 0.003f;
         flame.ShapeAngle = 10f;
         flame.SceneObject.SetActive(false);
         return flame;

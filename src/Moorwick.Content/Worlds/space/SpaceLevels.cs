@@ -92,13 +92,13 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         var artefact = new SceneObject(ArtefactName);
         artefact.Transform.SetParent(diorama, worldPositionStays: false);
         artefact.Transform.LocalPosition = new Vector3(-0.14f, Top + 0.03f, -0.08f);
-        Box(artefact.Transform, "Slate", Vector3.Zero, new Vector3(0.07f, 0.012f, 0.05f), Paint("Tablet", new Color(0.2f, 0.22f, 0.35f)), new Vector3(-20f, 25f, 0f));
+        Box(artefact.Transform, "Slate", Vector3.Zero, new Vector3(0.12f, 0.018f, 0.08f), Paint("Tablet", new Color(0.2f, 0.22f, 0.35f)), new Vector3(-20f, 25f, 0f));
         for (int i = 0; i < 3; i++)
         {
-            Box(artefact.Transform, $"Rune {i + 1}", new Vector3(-0.02f + (0.02f * i), 0.008f, 0f), new Vector3(0.012f, 0.004f, 0.012f), dioramaKit.Materials.Glow, new Vector3(-20f, 25f, 0f));
+            Box(artefact.Transform, $"Rune {i + 1}", new Vector3(-0.035f + (0.035f * i), 0.011f, 0f), new Vector3(0.02f, 0.006f, 0.02f), dioramaKit.Materials.Glow, new Vector3(-20f, 25f, 0f));
         }
 
-        Tappable(artefact, 0.055f, ItemType.ARTEFACT);
+        Tappable(artefact, 0.08f, ItemType.ARTEFACT);
         var item = artefact.AddComponent<ClickableItem>();
         item.type = ItemType.ARTEFACT;
         item.inventoryImage = kit.Art.Sparkle;
@@ -107,9 +107,9 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         var battery = new SceneObject(BatteryName);
         battery.Transform.SetParent(diorama, worldPositionStays: false);
         battery.Transform.LocalPosition = new Vector3(0.15f, Top + 0.03f, -0.09f);
-        Shape(battery.Transform, "Cell", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.04f, 0.03f, 0.04f), Paint("Battery", new Color(0.95f, 0.75f, 0.15f)));
-        Shape(battery.Transform, "Terminal", PrimitiveType.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(0.015f, 0.006f, 0.015f), dioramaKit.Materials.Glow);
-        Tappable(battery, 0.05f, ItemType.BATTERY);
+        Shape(battery.Transform, "Cell", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.07f, 0.045f, 0.07f), Paint("Battery", new Color(0.95f, 0.75f, 0.15f)));
+        Shape(battery.Transform, "Terminal", PrimitiveType.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.025f, 0.008f, 0.025f), dioramaKit.Materials.Glow);
+        Tappable(battery, 0.07f, ItemType.BATTERY);
         dioramaKit.Character(CharacterKind.Astronaut, diorama, new Vector3(0.05f, Top, -0.15f), yaw: 200f, scale: 0.9f);
         return script;
     }
@@ -126,8 +126,8 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         {
             float angle = 0.6f + (i * MathF.Tau / hits.Length);
             var at = new Vector3(0.3f * MathF.Cos(angle), 0.25f + (0.08f * (i % 3)), 0.3f * MathF.Sin(angle));
-            var asteroid = Target(script.toShow.Transform, $"Asteroid{i + 1}", at, Destructible.Type.ASTEROIDS, hits[i], 0.06f);
-            var rock = dioramaKit.Prop(PropKind.Asteroid, asteroid.Transform, Vector3.Zero, yaw: i * 50f, scale: 0.45f + (0.1f * hits[i]), variant: i);
+            var asteroid = Target(script.toShow.Transform, $"Asteroid{i + 1}", at, Destructible.Type.ASTEROIDS, hits[i], 0.08f);
+            var rock = dioramaKit.Prop(PropKind.Asteroid, asteroid.Transform, Vector3.Zero, yaw: i * 50f, scale: 0.7f + (0.15f * hits[i]), variant: i);
             Spinning(rock);
         }
 
@@ -150,16 +150,16 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
             var part = new SceneObject($"BrokenPart{i + 1}");
             part.Transform.SetParent(script.toShow.Transform, worldPositionStays: false);
             part.Transform.LocalPosition = new Vector3(i == 0 ? -0.13f : 0.13f, Top + 0.015f, -0.07f);
-            Box(part.Transform, "Panel", Vector3.Zero, new Vector3(0.06f, 0.02f, 0.04f), Paint("Hull", world.Detail), new Vector3(15f, 30f * (i + 1), 10f));
-            Box(part.Transform, "Wire", new Vector3(0.01f, 0.015f, 0f), new Vector3(0.008f, 0.03f, 0.008f), Paint("Wire", new Color(0.9f, 0.3f, 0.2f)), new Vector3(0f, 0f, 30f));
-            SpaceEffects.Smoke(part.Transform, new Vector3(0f, 0.02f, 0f));
-            Tappable(part, 0.05f, ItemType.SHIP_PART);
+            Box(part.Transform, "Panel", Vector3.Zero, new Vector3(0.11f, 0.03f, 0.07f), Paint("Rocket red", new Color(0.85f, 0.25f, 0.2f)), new Vector3(15f, 30f * (i + 1), 10f));
+            Box(part.Transform, "Wire", new Vector3(0.02f, 0.025f, 0f), new Vector3(0.012f, 0.05f, 0.012f), Paint("Wire", new Color(0.9f, 0.3f, 0.2f)), new Vector3(0f, 0f, 30f));
+            SpaceEffects.Smoke(part.Transform, new Vector3(0f, 0.03f, 0f));
+            Tappable(part, 0.08f, ItemType.SHIP_PART);
         }
 
         var welder = new SceneObject(WelderName);
         welder.Transform.SetParent(script.toShow.Transform, worldPositionStays: false);
         welder.Transform.LocalPosition = new Vector3(0.1f, Top, 0.12f);
-        dioramaKit.Character(CharacterKind.Robot, welder.Transform, Vector3.Zero, yaw: 230f, scale: 0.9f);
+        dioramaKit.Character(CharacterKind.Robot, welder.Transform, Vector3.Zero, yaw: 230f, scale: 1.3f);
         var robot = welder.AddComponent<RobotWelder>();
         robot.weldSound = Effects.Weld;
         robot.weldParticles = SpaceEffects.WeldSparks(welder.Transform, new Vector3(-0.04f, 0.06f, -0.04f));
@@ -216,10 +216,10 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         {
             var part = new SceneObject($"PodPart{i + 1}");
             part.Transform.SetParent(script.toShow.Transform, worldPositionStays: false);
-            part.Transform.LocalPosition = new Vector3(i == 0 ? -0.14f : 0.14f, Top + 0.02f, -0.08f);
-            Shape(part.Transform, "Half", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.07f, 0.04f, 0.07f), Paint("Pod", new Color(0.92f, 0.92f, 0.96f)));
-            Shape(part.Transform, "Bolt", PrimitiveType.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.012f, 0.01f, 0.012f), dioramaKit.Materials.Glow);
-            Tappable(part, 0.05f, ItemType.SHIP_PART);
+            part.Transform.LocalPosition = new Vector3(i == 0 ? -0.1f : 0.12f, Top + 0.03f, -0.12f);
+            Shape(part.Transform, "Half", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.12f, 0.07f, 0.12f), Paint("Pod", new Color(0.92f, 0.92f, 0.96f)));
+            Shape(part.Transform, "Bolt", PrimitiveType.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(0.02f, 0.012f, 0.02f), dioramaKit.Materials.Glow);
+            Tappable(part, 0.08f, ItemType.SHIP_PART);
         }
 
         dioramaKit.Character(CharacterKind.Astronaut, diorama, new Vector3(-0.02f, Top, -0.15f), yaw: 180f, scale: 0.9f);
@@ -315,7 +315,8 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         {
             // Flying level: nose forward, away from the player.
             body.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            flame.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+            flame.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            flame.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
             body.Transform.LocalPosition = new Vector3(0f, 0f, -0.08f);
         }
 
@@ -385,8 +386,8 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
     /// <summary>A landing pad: a flat metal disc with a glowing rim, hiding the rock's bumps under the level's centre.</summary>
     private void Pad(Transform parent, Vector3 at)
     {
-        Shape(parent, "Pad", PrimitiveType.Cylinder, at + new Vector3(0f, Top - 0.01f, 0f), new Vector3(0.3f, 0.01f, 0.3f), Paint("Pad", new Color(0.36f, 0.34f, 0.44f)));
-        Shape(parent, "Pad ring", PrimitiveType.Cylinder, at + new Vector3(0f, Top - 0.011f, 0f), new Vector3(0.33f, 0.008f, 0.33f), Glow());
+        Shape(parent, "Pad", PrimitiveType.Cylinder, at + new Vector3(0f, Top - 0.005f, 0f), new Vector3(0.3f, 0.01f, 0.3f), Paint("Pad", new Color(0.72f, 0.72f, 0.8f)));
+        Shape(parent, "Pad ring", PrimitiveType.Cylinder, at + new Vector3(0f, Top - 0.006f, 0f), new Vector3(0.33f, 0.008f, 0.33f), Glow());
     }
 
     /// <summary>A tap on <paramref name="obj"/> tells the manager it found one <paramref name="type"/>.</summary>
