@@ -60,6 +60,9 @@ public sealed class SpacePlayTests(BuiltContent content) : IDisposable
         ReadTheMap();
 
         Enter(GameLevel.Level03, SpaceLevels.PartsName);
+        var sparks = Named(GameLevel.Level03, $"{SpaceLevels.PartsName}/{SpaceLevels.WelderName}/WeldSparks");
+        Driver.Advance(1f);
+        Assert.True(sparks.ActiveSelf, "the welder's clip did not call its weld");
         Tap(Named(GameLevel.Level03, "BrokenParts/BrokenPart1"));
         Tap(Named(GameLevel.Level03, "BrokenParts/BrokenPart1"));
         Assert.False(manager.SpaceshipLvl03Repaired());
