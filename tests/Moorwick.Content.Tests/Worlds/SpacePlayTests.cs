@@ -127,6 +127,12 @@ public sealed class SpacePlayTests(BuiltContent content) : IDisposable
         }
 
         Assert.Equal(3, manager.level06!.tablet!.GetComponentsInChildren<CapsuleButtonsSwitch>(includeInactive: true).Length);
+        foreach (var marker in Markers())
+        {
+            // A level reads as a diorama without crowding the card: between 30 and 150 meshes, its own and its base's.
+            int meshes = marker.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length;
+            Assert.InRange(meshes, 30, 150);
+        }
         Assert.DoesNotContain(_world.FindObjectsOfType<ObjectToFind>(includeInactive: true), _ => true);
     }
 
