@@ -40,7 +40,7 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
     /// <summary>Speed of a level-2 shot: 1 cm per physics step, less than a target's and a shot's radii together.</summary>
     public const float ShotSpeed = 0.005f;
 
-    private const float Top = 0.085f;
+    private const float Top = SpaceParts.Top;
 
     private SpaceManager? _manager;
     private SceneObject? _endScreen;
@@ -49,7 +49,7 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
     private SpaceAnimations? _animations;
     private SpaceEffects? _effects;
     private Texture? _lightsOn;
-    private readonly Dictionary<string, Material> _materials = [];
+    private SpaceParts? _parts;
 
     private SpaceManager Manager => _manager ?? throw new InvalidOperationException("Add the services before the levels.");
 
@@ -57,12 +57,15 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
 
     private SpaceEffects Effects => _effects!;
 
+    private SpaceParts Parts => _parts!;
+
     public void AddServices(Scene scene, Transform camera, GameLevelManager manager, SceneObject endScreen)
     {
         _manager = manager as SpaceManager ?? throw new ArgumentException("The Space world needs its own manager.", nameof(manager));
         _endScreen = endScreen;
         _animations = new SpaceAnimations(assets, folder);
         _effects = new SpaceEffects(assets, folder);
+        _parts = new SpaceParts(world, assets, folder, props, _manager, _animations, _effects);
         _lightsOn = assets.AddTexture($"{folder}/Textures/ShipLightsOn.png", new PixelCanvas(4, 4, new Color(1f, 0.92f, 0.6f)));
         _aim = AddAim(scene);
         _shot = AddShotTemplate();
@@ -85,20 +88,20 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
     private SpaceLevel01 LaunchPad(Transform content, Transform diorama, DioramaKit dioramaKit)
     {
         var script = content.SceneObject.AddComponent<SpaceLevel01>();
-        Pad(diorama, Vector3.Zero);
-        var ship = Ship(dioramaKit, diorama, new Vector3(0f, Top, 0.02f), Animations.TakeOff);
+        Parts.Pad(diorama, Vector3.Zero);
+        var ship = Parts.Ship(dioramaKit, diorama, new Vector3(0f, Top, 0.02f), Animations.TakeOff);
         script.shipToAnimate = ship;
 
         var artefact = new SceneObject(ArtefactName);
         artefact.Transform.SetParent(diorama, worldPositionStays: false);
         artefact.Transform.LocalPosition = new Vector3(-0.14f, Top + 0.03f, -0.08f);
-        Box(artefact.Transform, "Slate", Vector3.Zero, new Vector3(0.12f, 0.018f, 0.08f), Paint("Tablet", new Color(0.2f, 0.22f, 0.35f)), new Vector3(-20f, 25f, 0f));
+        Parts.Box(artefact.Transform, "Slate", Vector3.Zero, new Vector3(0.12f, 0.018f, 0.08f), Parts.Paint("Tablet", new Color(0.2f, 0.22f, 0.35f)), new Vector3(-20f, 25f, 0f));
         for (int i = 0; i < 3; i++)
         {
-            Box(artefact.Transform, $"Rune {i + 1}", new Vector3(-0.035f + (0.035f * i), 0.011f, 0f), new Vector3(0.02f, 0.006f, 0.02f), dioramaKit.Materials.Glow, new Vector3(-20f, 25f, 0f));
+            Parts.Box(artefact.Transform, $"Rune {i + 1}", new Vector3(-0.035f + (0.035f * i), 0.011f, 0f), new Vector3(0.02f, 0.006f, 0.02f), dioramaKit.Materials.Glow, new Vector3(-20f, 25f, 0f));
         }
 
-        Tappable(artefact, 0.08f, ItemType.ARTEFACT);
+        Parts.Tappable(artefact, 0.08f, ItemType.ARTEFACT);
         var item = artefact.AddComponent<ClickableItem>();
         item.type = ItemType.ARTEFACT;
         item.inventoryImage = kit.Art.Sparkle;
@@ -107,9 +110,9 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         var battery = new SceneObject(BatteryName);
         battery.Transform.SetParent(diorama, worldPositionStays: false);
         battery.Transform.LocalPosition = new Vector3(0.15f, Top + 0.03f, -0.09f);
-        Shape(battery.Transform, "Cell", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.07f, 0.045f, 0.07f), Paint("Battery", new Color(0.95f, 0.75f, 0.15f)));
-        Shape(battery.Transform, "Terminal", PrimitiveType.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.025f, 0.008f, 0.025f), dioramaKit.Materials.Glow);
-        Tappable(battery, 0.07f, ItemType.BATTERY);
+        Parts.Shape(battery.Transform, "Cell", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.07f, 0.045f, 0.07f), Parts.Paint("Battery", new Color(0.95f, 0.75f, 0.15f)));
+        Parts.Shape(battery.Transform, "Terminal", PrimitiveType.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.025f, 0.008f, 0.025f), dioramaKit.Materials.Glow);
+        Parts.Tappable(battery, 0.07f, ItemType.BATTERY);
         dioramaKit.Character(CharacterKind.Astronaut, diorama, new Vector3(0.05f, Top, -0.15f), yaw: 200f, scale: 0.9f);
         return script;
     }
@@ -118,17 +121,17 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
     private SpaceLevel02 AsteroidField(Transform content, Transform diorama, DioramaKit dioramaKit)
     {
         var script = content.SceneObject.AddComponent<SpaceLevel02>();
-        script.toShow = Group(diorama, FieldName, active: false);
-        var ship = Ship(dioramaKit, diorama, new Vector3(0f, 0.3f, 0f), Animations.FlyAway, lying: true);
+        script.toShow = SpaceParts.Group(diorama, FieldName, active: false);
+        var ship = Parts.Ship(dioramaKit, diorama, new Vector3(0f, 0.3f, 0f), Animations.FlyAway, lying: true);
         script.toAnimateAtEnd = ship;
         var hits = new[] { 1, 2, 1, 3, 1 };
         for (int i = 0; i < hits.Length; i++)
         {
             float angle = 0.6f + (i * MathF.Tau / hits.Length);
             var at = new Vector3(0.3f * MathF.Cos(angle), 0.25f + (0.08f * (i % 3)), 0.3f * MathF.Sin(angle));
-            var asteroid = Target(script.toShow.Transform, $"Asteroid{i + 1}", at, Destructible.Type.ASTEROIDS, hits[i], 0.08f);
+            var asteroid = Parts.Target(script.toShow.Transform, $"Asteroid{i + 1}", at, Destructible.Type.ASTEROIDS, hits[i], 0.08f);
             var rock = dioramaKit.Prop(PropKind.Asteroid, asteroid.Transform, Vector3.Zero, yaw: i * 50f, scale: 0.7f + (0.15f * hits[i]), variant: i);
-            Spinning(rock);
+            Parts.Spinning(rock);
         }
 
         Blasters(script, script.toShow.Transform, ship.Transform.LocalPosition);
@@ -139,21 +142,21 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
     private SpaceLevel03 Repair(Transform content, Transform diorama, DioramaKit dioramaKit)
     {
         var script = content.SceneObject.AddComponent<SpaceLevel03>();
-        Pad(diorama, Vector3.Zero);
-        var ship = Ship(dioramaKit, diorama, new Vector3(0f, Top, 0.02f), Animations.Hop);
+        Parts.Pad(diorama, Vector3.Zero);
+        var ship = Parts.Ship(dioramaKit, diorama, new Vector3(0f, Top, 0.02f), Animations.Hop);
         script.ship = ship.SceneObject;
         script.toAnimateAtEnd = ship;
         script.turnOnShipTexture = _lightsOn;
-        script.toShow = Group(diorama, PartsName, active: false);
+        script.toShow = SpaceParts.Group(diorama, PartsName, active: false);
         for (int i = 0; i < 2; i++)
         {
             var part = new SceneObject($"BrokenPart{i + 1}");
             part.Transform.SetParent(script.toShow.Transform, worldPositionStays: false);
             part.Transform.LocalPosition = new Vector3(i == 0 ? -0.13f : 0.13f, Top + 0.015f, -0.07f);
-            Box(part.Transform, "Panel", Vector3.Zero, new Vector3(0.11f, 0.03f, 0.07f), Paint("Rocket red", new Color(0.85f, 0.25f, 0.2f)), new Vector3(15f, 30f * (i + 1), 10f));
-            Box(part.Transform, "Wire", new Vector3(0.02f, 0.025f, 0f), new Vector3(0.012f, 0.05f, 0.012f), Paint("Wire", new Color(0.9f, 0.3f, 0.2f)), new Vector3(0f, 0f, 30f));
+            Parts.Box(part.Transform, "Panel", Vector3.Zero, new Vector3(0.11f, 0.03f, 0.07f), Parts.Paint("Rocket red", new Color(0.85f, 0.25f, 0.2f)), new Vector3(15f, 30f * (i + 1), 10f));
+            Parts.Box(part.Transform, "Wire", new Vector3(0.02f, 0.025f, 0f), new Vector3(0.012f, 0.05f, 0.012f), Parts.Paint("Wire", new Color(0.9f, 0.3f, 0.2f)), new Vector3(0f, 0f, 30f));
             SpaceEffects.Smoke(part.Transform, new Vector3(0f, 0.03f, 0f));
-            Tappable(part, 0.08f, ItemType.SHIP_PART);
+            Parts.Tappable(part, 0.08f, ItemType.SHIP_PART);
         }
 
         var welder = new SceneObject(WelderName);
@@ -173,19 +176,19 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
     private SpaceLevel04 EnemyShips(Transform content, Transform diorama, DioramaKit dioramaKit)
     {
         var script = content.SceneObject.AddComponent<SpaceLevel04>();
-        script.toShow = Group(diorama, FleetName, active: false);
-        var ship = Ship(dioramaKit, diorama, new Vector3(0f, 0.3f, 0f), Animations.FlyAway, lying: true);
+        script.toShow = SpaceParts.Group(diorama, FleetName, active: false);
+        var ship = Parts.Ship(dioramaKit, diorama, new Vector3(0f, 0.3f, 0f), Animations.FlyAway, lying: true);
         script.toAnimateAtEnd = ship;
         for (int i = 0; i < 4; i++)
         {
             float angle = 0.9f + (i * MathF.Tau / 4f);
             var at = new Vector3(0.3f * MathF.Cos(angle), 0.3f + (0.06f * (i % 2)), 0.28f * MathF.Sin(angle));
-            var enemy = Target(script.toShow.Transform, $"EnemyShip{i + 1}", at, Destructible.Type.ENNEMY_SHIP, 2, 0.07f);
-            var saucer = Group(enemy.Transform, "Saucer", active: true);
-            Shape(saucer.Transform, "Hull", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.11f, 0.025f, 0.11f), Paint("Saucer", new Color(0.45f, 0.85f, 0.35f)));
-            Shape(saucer.Transform, "Dome", PrimitiveType.Sphere, new Vector3(0f, 0.015f, 0f), new Vector3(0.045f, 0.035f, 0.045f), dioramaKit.Materials.Glow);
+            var enemy = Parts.Target(script.toShow.Transform, $"EnemyShip{i + 1}", at, Destructible.Type.ENNEMY_SHIP, 2, 0.07f);
+            var saucer = SpaceParts.Group(enemy.Transform, "Saucer", active: true);
+            Parts.Shape(saucer.Transform, "Hull", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.11f, 0.025f, 0.11f), Parts.Paint("Saucer", new Color(0.45f, 0.85f, 0.35f)));
+            Parts.Shape(saucer.Transform, "Dome", PrimitiveType.Sphere, new Vector3(0f, 0.015f, 0f), new Vector3(0.045f, 0.035f, 0.045f), dioramaKit.Materials.Glow);
             dioramaKit.Character(CharacterKind.Alien, saucer.Transform, new Vector3(0f, 0.005f, 0f), yaw: 180f, scale: 0.35f);
-            Spinning(saucer);
+            Parts.Spinning(saucer);
         }
 
         Blasters(script, script.toShow.Transform, ship.Transform.LocalPosition);
@@ -196,30 +199,30 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
     private SpaceLevel05 PodAssembly(Transform content, Transform diorama, DioramaKit dioramaKit)
     {
         var script = content.SceneObject.AddComponent<SpaceLevel05>();
-        Pad(diorama, Vector3.Zero);
+        Parts.Pad(diorama, Vector3.Zero);
         var pod = new SceneObject(PodName);
         pod.Transform.SetParent(diorama, worldPositionStays: false);
         pod.Transform.LocalPosition = new Vector3(0f, Top, 0.03f);
-        var shell = Group(pod.Transform, SpaceAnimations.ShellPath, active: false);
-        Shape(shell.Transform, "Body", PrimitiveType.Sphere, new Vector3(0f, 0.07f, 0f), new Vector3(0.13f, 0.14f, 0.13f), Paint("Pod", new Color(0.92f, 0.92f, 0.96f)));
-        Shape(shell.Transform, "Window", PrimitiveType.Sphere, new Vector3(0f, 0.09f, -0.05f), new Vector3(0.06f, 0.05f, 0.04f), dioramaKit.Materials.Glow);
+        var shell = SpaceParts.Group(pod.Transform, SpaceAnimations.ShellPath, active: false);
+        Parts.Shape(shell.Transform, "Body", PrimitiveType.Sphere, new Vector3(0f, 0.07f, 0f), new Vector3(0.13f, 0.14f, 0.13f), Parts.Paint("Pod", new Color(0.92f, 0.92f, 0.96f)));
+        Parts.Shape(shell.Transform, "Window", PrimitiveType.Sphere, new Vector3(0f, 0.09f, -0.05f), new Vector3(0.06f, 0.05f, 0.04f), dioramaKit.Materials.Glow);
         for (int i = 0; i < 3; i++)
         {
             float angle = i * MathF.Tau / 3f;
-            Shape(shell.Transform, $"Leg {i + 1}", PrimitiveType.Cylinder, new Vector3(0.06f * MathF.Cos(angle), 0.015f, 0.06f * MathF.Sin(angle)), new Vector3(0.012f, 0.02f, 0.012f), Paint("Hull", world.Detail));
+            Parts.Shape(shell.Transform, $"Leg {i + 1}", PrimitiveType.Cylinder, new Vector3(0.06f * MathF.Cos(angle), 0.015f, 0.06f * MathF.Sin(angle)), new Vector3(0.012f, 0.02f, 0.012f), Parts.Paint("Hull", world.Detail));
         }
 
         pod.AddComponent<Animator>().Controller = Animations.Pod;
         script.toAnimateAtEnd = pod.GetComponent<Animator>();
-        script.toShow = Group(diorama, PodPartsName, active: false);
+        script.toShow = SpaceParts.Group(diorama, PodPartsName, active: false);
         for (int i = 0; i < 2; i++)
         {
             var part = new SceneObject($"PodPart{i + 1}");
             part.Transform.SetParent(script.toShow.Transform, worldPositionStays: false);
             part.Transform.LocalPosition = new Vector3(i == 0 ? -0.1f : 0.12f, Top + 0.03f, -0.12f);
-            Shape(part.Transform, "Half", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.12f, 0.07f, 0.12f), Paint("Pod", new Color(0.92f, 0.92f, 0.96f)));
-            Shape(part.Transform, "Bolt", PrimitiveType.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(0.02f, 0.012f, 0.02f), dioramaKit.Materials.Glow);
-            Tappable(part, 0.08f, ItemType.SHIP_PART);
+            Parts.Shape(part.Transform, "Half", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.12f, 0.07f, 0.12f), Parts.Paint("Pod", new Color(0.92f, 0.92f, 0.96f)));
+            Parts.Shape(part.Transform, "Bolt", PrimitiveType.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(0.02f, 0.012f, 0.02f), dioramaKit.Materials.Glow);
+            Parts.Tappable(part, 0.08f, ItemType.SHIP_PART);
         }
 
         dioramaKit.Character(CharacterKind.Astronaut, diorama, new Vector3(-0.02f, Top, -0.15f), yaw: 180f, scale: 0.9f);
@@ -233,20 +236,20 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         var capsule = new SceneObject(CapsuleName);
         capsule.Transform.SetParent(diorama, worldPositionStays: false);
         capsule.Transform.LocalPosition = new Vector3(0f, Top, 0.04f);
-        var metal = Paint("Capsule", new Color(0.75f, 0.78f, 0.86f));
-        Shape(capsule.Transform, "Base", PrimitiveType.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.16f, 0.03f, 0.16f), metal);
+        var metal = Parts.Paint("Capsule", new Color(0.75f, 0.78f, 0.86f));
+        Parts.Shape(capsule.Transform, "Base", PrimitiveType.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.16f, 0.03f, 0.16f), metal);
         // The lid hinges on the base's left edge, so its dome sits to the right of the hinge.
-        var lid = Group(capsule.Transform, SpaceAnimations.LidPath, active: true);
+        var lid = SpaceParts.Group(capsule.Transform, SpaceAnimations.LidPath, active: true);
         lid.Transform.LocalPosition = new Vector3(-0.08f, 0f, 0f);
-        Shape(lid.Transform, "Dome", PrimitiveType.Sphere, new Vector3(0.08f, 0.06f, 0f), new Vector3(0.16f, 0.12f, 0.16f), metal);
-        Shape(lid.Transform, "Light", PrimitiveType.Sphere, new Vector3(0.08f, 0.125f, 0f), new Vector3(0.02f), dioramaKit.Materials.Glow);
+        Parts.Shape(lid.Transform, "Dome", PrimitiveType.Sphere, new Vector3(0.08f, 0.06f, 0f), new Vector3(0.16f, 0.12f, 0.16f), metal);
+        Parts.Shape(lid.Transform, "Light", PrimitiveType.Sphere, new Vector3(0.08f, 0.125f, 0f), new Vector3(0.02f), dioramaKit.Materials.Glow);
         capsule.AddComponent<Animator>().Controller = Animations.Capsule;
         script.capsuleController = capsule.GetComponent<Animator>();
 
         var crystal = new SceneObject(CrystalName);
         crystal.Transform.SetParent(capsule.Transform, worldPositionStays: false);
         crystal.Transform.LocalPosition = new Vector3(0f, 0.075f, 0f);
-        Shape(crystal.Transform, "Gem", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.035f, 0.06f, 0.035f), Paint("Crystal", new Color(0.55f, 0.95f, 1f)), new Vector3(0f, 45f, 0f));
+        Parts.Shape(crystal.Transform, "Gem", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.035f, 0.06f, 0.035f), Parts.Paint("Crystal", new Color(0.55f, 0.95f, 1f)), new Vector3(0f, 45f, 0f));
         var glow = crystal.AddComponent<Light>();
         glow.Type = LightType.Point;
         glow.Color = world.Accent;
@@ -264,10 +267,10 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         tablet.Transform.SetParent(diorama, worldPositionStays: false);
         tablet.Transform.LocalPosition = new Vector3(0f, Top + 0.06f, -0.17f);
         tablet.Transform.LocalEulerAngles = new Vector3(-35f, 0f, 0f);
-        Box(tablet.Transform, "Slate", Vector3.Zero, new Vector3(0.2f, 0.014f, 0.09f), Paint("Tablet", new Color(0.2f, 0.22f, 0.35f)), Vector3.Zero);
+        Parts.Box(tablet.Transform, "Slate", Vector3.Zero, new Vector3(0.2f, 0.014f, 0.09f), Parts.Paint("Tablet", new Color(0.2f, 0.22f, 0.35f)), Vector3.Zero);
         for (int i = 0; i < 3; i++)
         {
-            var button = Shape(tablet.Transform, $"CapsuleButton{i + 1}", PrimitiveType.Cylinder, new Vector3(-0.06f + (0.06f * i), 0.012f, 0f), new Vector3(0.04f, 0.008f, 0.04f), Paint("Button", new Color(0.9f, 0.2f, 0.25f)));
+            var button = Parts.Shape(tablet.Transform, $"CapsuleButton{i + 1}", PrimitiveType.Cylinder, new Vector3(-0.06f + (0.06f * i), 0.012f, 0f), new Vector3(0.04f, 0.008f, 0.04f), Parts.Paint("Button", new Color(0.9f, 0.2f, 0.25f)));
             button.AddComponent<SphereCollider>().Radius = 0.7f;
             button.AddComponent<CapsuleButtonsSwitch>().capsuleButton = button;
         }
@@ -282,18 +285,18 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
     /// <summary>The blasters on both sides of the ship, pointing forward and up, under one animator that recoils on a shot.</summary>
     private void Blasters(SpaceBlasterLevel script, Transform parent, Vector3 ship)
     {
-        var guns = Group(parent, GunsName, active: true);
+        var guns = SpaceParts.Group(parent, GunsName, active: true);
         guns.Transform.LocalPosition = ship;
         guns.AddComponent<Animator>().Controller = Animations.Recoil;
-        var gunMetal = Paint("Blaster", new Color(0.3f, 0.32f, 0.4f));
+        var gunMetal = Parts.Paint("Blaster", new Color(0.3f, 0.32f, 0.4f));
         SceneObject Blaster(string name, float x)
         {
             var blaster = new SceneObject(name);
             blaster.Transform.SetParent(guns.Transform, worldPositionStays: false);
             blaster.Transform.LocalPosition = new Vector3(x, 0f, 0f);
             blaster.Transform.LocalEulerAngles = new Vector3(-20f, 0f, 0f);
-            Shape(blaster.Transform, "Barrel", PrimitiveType.Cylinder, new Vector3(0f, 0f, 0.03f), new Vector3(0.018f, 0.03f, 0.018f), gunMetal, new Vector3(90f, 0f, 0f));
-            Shape(blaster.Transform, "Muzzle", PrimitiveType.Sphere, new Vector3(0f, 0f, 0.06f), new Vector3(0.014f), Glow());
+            Parts.Shape(blaster.Transform, "Barrel", PrimitiveType.Cylinder, new Vector3(0f, 0f, 0.03f), new Vector3(0.018f, 0.03f, 0.018f), gunMetal, new Vector3(90f, 0f, 0f));
+            Parts.Shape(blaster.Transform, "Muzzle", PrimitiveType.Sphere, new Vector3(0f, 0f, 0.06f), new Vector3(0.014f), Parts.Glow());
             return blaster;
         }
 
@@ -301,45 +304,6 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         script.rightBlaster = Blaster(RightBlasterName, 0.09f);
         script.aim = _aim;
         script.blasterProjectileTemplate = _shot;
-    }
-
-    /// <summary>The ship: the kit's rocket with an engine flame, under an animator with its level's controller.</summary>
-    private Animator Ship(DioramaKit dioramaKit, Transform parent, Vector3 at, AnimatorController controller, bool lying = false)
-    {
-        var ship = new SceneObject(ShipName);
-        ship.Transform.SetParent(parent, worldPositionStays: false);
-        ship.Transform.LocalPosition = at;
-        var body = dioramaKit.Prop(PropKind.Rocket, ship.Transform, Vector3.Zero, scale: 1.1f);
-        var flame = SpaceEffects.Flame(ship.Transform, new Vector3(0f, 0.005f, 0f));
-        if (lying)
-        {
-            // Flying level: nose forward, away from the player.
-            body.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            flame.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-            flame.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
-            body.Transform.LocalPosition = new Vector3(0f, 0f, -0.08f);
-        }
-
-        var animator = ship.AddComponent<Animator>();
-        animator.Controller = controller;
-        return animator;
-    }
-
-    /// <summary>A shootable target with its collider and explosion; the model goes under it.</summary>
-    private SceneObject Target(Transform parent, string name, Vector3 at, Destructible.Type type, int hits, float radius)
-    {
-        var target = new SceneObject(name);
-        target.Transform.SetParent(parent, worldPositionStays: false);
-        target.Transform.LocalPosition = at;
-        target.AddComponent<SphereCollider>().Radius = radius;
-        var destructible = target.AddComponent<Destructible>();
-        destructible._levelManager = Manager;
-        destructible.byWeapon = Weapon.BLASTER;
-        destructible.type = type;
-        destructible.hitsCount = hits;
-        destructible.explosion = SpaceEffects.ExplosionBurst(target.Transform, 1f);
-        destructible.explosionSound = Effects.Explosion;
-        return target;
     }
 
     /// <summary>The aim reticle in the middle of the screen, on its own canvas under the HUD; it follows the mouse.</summary>
@@ -373,7 +337,7 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         var collider = obj.AddComponent<SphereCollider>();
         collider.Radius = 0.008f;
         collider.IsTrigger = true;
-        props.Prop("Bolt", PrimitiveType.Capsule, Vector3.Zero, new Vector3(0.004f, 0.008f, 0.004f), Glow(), obj.Transform);
+        props.Prop("Bolt", PrimitiveType.Capsule, Vector3.Zero, new Vector3(0.004f, 0.008f, 0.004f), Parts.Glow(), obj.Transform);
         var shot = obj.AddComponent<BlasterShot>();
         shot.shotSpeed = ShotSpeed;
         shot.lifetime = 3f;
@@ -382,58 +346,4 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         assets.AddTemplate($"{folder}/Templates/BlasterShot.template", obj);
         return shot;
     }
-
-    /// <summary>A landing pad: a flat metal disc with a glowing rim, hiding the rock's bumps under the level's centre.</summary>
-    private void Pad(Transform parent, Vector3 at)
-    {
-        Shape(parent, "Pad", PrimitiveType.Cylinder, at + new Vector3(0f, Top - 0.005f, 0f), new Vector3(0.3f, 0.01f, 0.3f), Paint("Pad", new Color(0.72f, 0.72f, 0.8f)));
-        Shape(parent, "Pad ring", PrimitiveType.Cylinder, at + new Vector3(0f, Top - 0.006f, 0f), new Vector3(0.33f, 0.008f, 0.33f), Glow());
-    }
-
-    /// <summary>A tap on <paramref name="obj"/> tells the manager it found one <paramref name="type"/>.</summary>
-    private void Tappable(SceneObject obj, float radius, ItemType type)
-    {
-        obj.AddComponent<SphereCollider>().Radius = radius;
-        var clickable = obj.AddComponent<ClickableObject>();
-        clickable._levelManager = Manager;
-        clickable.type = type;
-    }
-
-    private void Spinning(SceneObject obj)
-    {
-        var spin = obj.AddComponent<ClipPlayer>();
-        spin.AddClip(Animations.Spin);
-        spin.Clip = Animations.Spin;
-    }
-
-    /// <summary>A plain material of the world, made once per name.</summary>
-    private Material Paint(string name, Color color) => Stored(name, () => new Material { Name = $"Space {name}", Color = color });
-
-    /// <summary>The world's accent glow for bolts, rims and lamps.</summary>
-    private Material Glow() =>
-        Stored("Glow", () => new Material(ShaderNames.Glow) { Name = "Space glow", Color = world.Accent, CastsShadows = false, ReceivesShadows = false });
-
-    private Material Stored(string name, Func<Material> make)
-    {
-        if (!_materials.TryGetValue(name, out var material))
-        {
-            _materials[name] = material = assets.Add($"{folder}/Materials/Space {name}.mat", make());
-        }
-
-        return material;
-    }
-
-    private static SceneObject Group(Transform parent, string name, bool active)
-    {
-        var group = new SceneObject(name);
-        group.Transform.SetParent(parent, worldPositionStays: false);
-        group.SetActive(active);
-        return group;
-    }
-
-    private SceneObject Shape(Transform parent, string name, PrimitiveType type, Vector3 at, Vector3 size, Material material, Vector3 euler = default) =>
-        props.Prop(name, type, at, size, material, parent, euler);
-
-    private void Box(Transform parent, string name, Vector3 at, Vector3 size, Material material, Vector3 euler) =>
-        Shape(parent, name, PrimitiveType.Cube, at, size, material, euler);
 }
