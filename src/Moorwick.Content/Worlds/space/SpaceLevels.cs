@@ -219,13 +219,13 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         {
             var part = new SceneObject($"PodPart{i + 1}");
             part.Transform.SetParent(script.toShow.Transform, worldPositionStays: false);
-            part.Transform.LocalPosition = new Vector3(i == 0 ? -0.1f : 0.12f, Top + 0.03f, -0.12f);
+            part.Transform.LocalPosition = new Vector3(i == 0 ? -0.13f : 0.13f, Top + 0.03f, -0.05f);
             Parts.Shape(part.Transform, "Half", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.12f, 0.07f, 0.12f), Parts.Paint("Pod", new Color(0.92f, 0.92f, 0.96f)));
             Parts.Shape(part.Transform, "Bolt", PrimitiveType.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(0.02f, 0.012f, 0.02f), dioramaKit.Materials.Glow);
             Parts.Tappable(part, 0.08f, ItemType.SHIP_PART);
         }
 
-        dioramaKit.Character(CharacterKind.Astronaut, diorama, new Vector3(-0.02f, Top, -0.15f), yaw: 180f, scale: 0.9f);
+        dioramaKit.Character(CharacterKind.Astronaut, diorama, new Vector3(0.02f, Top, 0.14f), yaw: 180f, scale: 0.9f);
         return script;
     }
 
@@ -249,7 +249,8 @@ public sealed class SpaceLevels(WorldTheme world, ContentBundle assets, string f
         var crystal = new SceneObject(CrystalName);
         crystal.Transform.SetParent(capsule.Transform, worldPositionStays: false);
         crystal.Transform.LocalPosition = new Vector3(0f, 0.075f, 0f);
-        Parts.Shape(crystal.Transform, "Gem", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.035f, 0.06f, 0.035f), Parts.Paint("Crystal", new Color(0.55f, 0.95f, 1f)), new Vector3(0f, 45f, 0f));
+        Parts.Shape(crystal.Transform, "Gem", PrimitiveType.Cube, new Vector3(0f, -0.005f, 0f), new Vector3(0.05f, 0.08f, 0.05f), Parts.Paint("Crystal", new Color(0.55f, 0.95f, 1f)), new Vector3(0f, 45f, 0f));
+        Parts.Spinning(crystal);
         var glow = crystal.AddComponent<Light>();
         glow.Type = LightType.Point;
         glow.Color = world.Accent;
