@@ -2,6 +2,7 @@ using Moorwick.Content.Authoring;
 using Moorwick.Content.Interactive;
 using Moorwick.Content.Worlds;
 using Moorwick.Content.Worlds.Kit;
+using Moorwick.Content.Worlds.Space;
 
 namespace Moorwick.Content.Build;
 
@@ -26,7 +27,7 @@ public static class BundleCatalog
         {
             var assets = new ContentBundle(BundleNames.Assets(world.Id));
             var scene = new ContentBundle(BundleNames.Scene(world.Id), assets, shared);
-            var skeleton = new WorldSkeleton(world, kit, assets, world.Id);
+            var skeleton = new WorldSkeleton(world, kit, assets, world.Id, WorldLevelsFor(world, assets, kit, props));
             scene.AddScene(ScenePath(world), new ArSceneRecipe(world, assets, world.Id, props, skeleton).Build(world.DisplayName));
             bundles.Add(assets);
             bundles.Add(scene);
@@ -34,6 +35,10 @@ public static class BundleCatalog
 
         return bundles;
     }
+
+    /// <summary>The world's own levels, for the worlds whose scene has them.</summary>
+    private static IWorldLevels? WorldLevelsFor(WorldTheme world, ContentBundle assets, SharedWorldKit kit, PropBuilder props) =>
+        world == WorldThemes.Space ? new SpaceLevels(world, assets, world.Id, kit, props) : null;
 
     /// <summary>The path of a world's scene in its scene bundle, e.g. "pirates/Pirates.scene".</summary>
     public static string ScenePath(WorldTheme world) => $"{world.Id}/{world.DisplayName}.scene";

@@ -55,7 +55,8 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
             trackable.Tracker = tracker;
             trackable.TargetName = card.TargetName;
             var content = skeleton?.AddMarker(marker, trackable, card, props, gold!) ?? marker.Transform;
-            DioramaBases.Build(world, card.Level, props, materials, $"{assetFolder}/Meshes", content);
+            var diorama = DioramaBases.Build(world, card.Level, props, materials, $"{assetFolder}/Meshes", content);
+            skeleton?.AddLevel(card.Level, content, diorama.Transform, DioramaBases.KitFor(props.MeshBundle, $"{assetFolder}/Meshes", materials));
         }
 
         if (skeleton != null)

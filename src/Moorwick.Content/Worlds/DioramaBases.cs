@@ -60,7 +60,8 @@ public static class DioramaBases
         return holder;
     }
 
-    private static DioramaKit KitFor(ContentBundle bundle, string folder, WorldMaterials materials)
+    /// <summary>The kit a scene's dioramas share, so that a level's own props reuse the base's meshes.</summary>
+    internal static DioramaKit KitFor(ContentBundle bundle, string folder, WorldMaterials materials)
     {
         var kits = Kits.GetOrCreateValue(bundle);
         if (!kits.TryGetValue(folder, out var kit))

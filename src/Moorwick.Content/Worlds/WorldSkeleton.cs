@@ -18,7 +18,7 @@ namespace Moorwick.Content.Worlds;
 /// with their service, the voices in three languages, the effects, the timer registry and the shader clock; and
 /// on each card a marker binding with its level content root.
 /// </summary>
-public sealed class WorldSkeleton(WorldTheme world, SharedWorldKit kit, ContentBundle assets, string assetFolder)
+public sealed class WorldSkeleton(WorldTheme world, SharedWorldKit kit, ContentBundle assets, string assetFolder, IWorldLevels? levels = null)
 {
     public const string ManagerSuffix = "Manager";
 
@@ -68,7 +68,12 @@ public sealed class WorldSkeleton(WorldTheme world, SharedWorldKit kit, ContentB
         end.Replay.OnClick.AddPersistentListener(new PersistentListener(gameOver, nameof(GameOverManager.RestartLevel)));
         end.Launcher.OnClick.AddPersistentListener(new PersistentListener(gameOver, nameof(GameOverManager.EndGame)));
         popup.ReplayButton!.OnClick.AddPersistentListener(new PersistentListener(gameOver, nameof(GameOverManager.RestartLevel)));
+        levels?.AddServices(scene, camera, _manager, _endScreen);
     }
+
+    /// <summary>Builds the world's own content of a level, if it has any, once the card's diorama base stands.</summary>
+    public void AddLevel(int level, Transform content, Transform diorama, DioramaKit dioramaKit) =>
+        levels?.AddLevel(level, content, diorama, dioramaKit);
 
     /// <summary>
     /// Adds the tracking manager after the tracker in the scene's order: it takes the trackers that are running
@@ -101,6 +106,11 @@ public sealed class WorldSkeleton(WorldTheme world, SharedWorldKit kit, ContentB
         {
             binding.onTrackingFoundVoiceEvent.AddPersistentListener(new PersistentListener(_voices, nameof(CairnpathVoiceManager.PlayLevelVoice), ListenerMode.EventValue));
             binding.onTrackingLostVoiceEvent.AddPersistentListener(new PersistentListener(_voices, nameof(CairnpathVoiceManager.StopVoice)));
+        }
+
+        if (levels != null)
+        {
+            return content.Transform;
         }
 
         if (card.Level == 1)

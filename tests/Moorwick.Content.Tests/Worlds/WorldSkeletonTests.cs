@@ -23,7 +23,7 @@ public sealed class WorldSkeletonTests(BuiltContent content) : IDisposable
     [Fact]
     public void The_hud_end_screen_and_popup_carry_their_fixed_names_and_bindings()
     {
-        Load("space");
+        Load("western");
 
         foreach (var name in new[] { "MapButton", "CloseButton", "ResetButton", "EndReplayButton", "EndLauncherButton", "ReplayButton" })
         {

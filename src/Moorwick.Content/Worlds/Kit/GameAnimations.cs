@@ -90,7 +90,8 @@ public sealed class GameAnimations
         open.SetCurve(SheetPath, "Transform", "localScale.y", AnimationCurve.Constant(0f, 1f, 1f));
 
         var closing = Clip("MapClosing", WrapMode.ClampForever);
-        closing.SetCurve(SheetPath, "", "active", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(ClosingSeconds - 0.01f, 1f), new Keyframe(ClosingSeconds, 0f)));
+        // The sheet is gone by the time "closed" is reported, so a tap right after it reaches the scene, not the map.
+        closing.SetCurve(SheetPath, "", "active", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(ClosingSeconds - 0.03f, 1f), new Keyframe(ClosingSeconds - 0.02f, 0f)));
         closing.SetCurve(SheetPath, "Transform", "localScale.x", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.15f, 1f), new Keyframe(ClosingSeconds, 0.06f)));
         closing.AddEvent(new AnimationEvent(0.01f, nameof(MapManager.MapCloseEvent)));
         closing.AddEvent(new AnimationEvent(ClosingSeconds - 0.02f, nameof(MapManager.MapClosedEvent)));
