@@ -47,6 +47,20 @@ public sealed class ScriptedRunTests : IDisposable
     }
 
     [Fact]
+    public void A_wait_sees_what_its_action_raised_from_the_actions_first_frame()
+    {
+        var (code, events) = Run("""
+            0.2 tap-text Jouer
+            0.2 wait pressed by=Play
+            0.2 wait clicked by=Play
+            1.0 quit
+            """);
+
+        Assert.Equal(0, code);
+        Assert.Equal([true, true, true, true], events.Where(e => Is(e, "script")).Select(e => e.GetProperty("ok").GetBoolean()));
+    }
+
+    [Fact]
     public void A_wait_that_sees_nothing_ends_the_run_with_exit_code_3()
     {
         var (code, events) = Run("0 wait never-happens\n", maxSeconds: 1, waitSeconds: 0);
@@ -87,6 +101,7 @@ public sealed class ScriptedRunTests : IDisposable
         rect.AnchoredPosition = new Vector2(100, 100);
         play.AddComponent<Image>();
         var reporter = play.AddComponent<ClickReporter>();
+        play.AddComponent<PressReporter>();
         play.AddComponent<Button>().OnClick.AddPersistentListener(new PersistentListener(reporter, nameof(ClickReporter.Report)));
         var label = new SceneObject("Label");
         var labelRect = label.AddComponent<RectTransform>();

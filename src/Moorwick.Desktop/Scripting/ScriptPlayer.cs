@@ -61,6 +61,13 @@ public sealed class ScriptPlayer
                 return;
             }
 
+            // A wait looks at what happened since the action before it began, so it also sees what that action's
+            // first frame raised.
+            if (_step == 0 && line.Command != ScriptCommand.Wait)
+            {
+                _eventsBeforeAction = _events.Count;
+            }
+
             ScriptStep step;
             try
             {
@@ -100,7 +107,6 @@ public sealed class ScriptPlayer
         _index++;
         _step = 0;
         _waiting = null;
-        _eventsBeforeAction = _events.Count;
     }
 
     private ScriptStep Run(ScriptLine line)
