@@ -390,22 +390,7 @@ public sealed class DinoScene
         return clip;
     }
 
-    private static Animator Animated(SceneObject obj)
-    {
-        var controller = new AnimatorController(obj.Name);
-        controller.AddState("Idle", null);
-        controller.DefaultState = "Idle";
-        foreach (var trigger in Triggers)
-        {
-            controller.AddParameter(trigger, AnimatorParameterType.Trigger);
-            controller.AddState(trigger, null);
-            controller.AddAnyStateTransition(trigger, new AnimatorCondition(trigger));
-        }
-
-        var animator = obj.AddComponent<Animator>();
-        animator.Controller = controller;
-        return animator;
-    }
+    private static Animator Animated(SceneObject obj) => TriggerAnimator(obj, TriggerStates(obj.Name, Triggers));
 
     /// <summary>The flight a tap starts: its events reach the pterodactyl on the same object.</summary>
     private static Animator Flight(SceneObject ptero)

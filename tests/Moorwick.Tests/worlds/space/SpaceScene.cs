@@ -22,6 +22,8 @@ public sealed class SpaceScene
 {
     public const float TargetDistance = 10f;
 
+    private static readonly string[] Triggers = ["GoTrigger", "EndTrigger", "ShotTrigger", "OpenTrigger", "ForceOpenTrigger"];
+
     private readonly LevelMarkers _markers;
 
     public SpaceScene(bool tabletShownAtStart = true, int enemyHits = 1)
@@ -81,8 +83,7 @@ public sealed class SpaceScene
 
     /// <summary>The state an animator moved to: the name of the last trigger it took, or "Idle".</summary>
     public static string Played(Animator animator) =>
-        new[] { "GoTrigger", "EndTrigger", "ShotTrigger", "OpenTrigger", "ForceOpenTrigger" }
-            .FirstOrDefault(t => animator.GetCurrentAnimatorStateInfo(0).IsName(t)) ?? "Idle";
+        Triggers.FirstOrDefault(t => animator.GetCurrentAnimatorStateInfo(0).IsName(t)) ?? "Idle";
 
     /// <summary>Presses and releases the primary button at <paramref name="screenPoint"/>, one frame each.</summary>
     public static void Tap(TestWorld game, Vector2 screenPoint)
@@ -256,21 +257,6 @@ public sealed class SpaceScene
         return renderer;
     }
 
-    private static Animator Animated(SceneObject obj)
-    {
-        var controller = new AnimatorController(obj.Name);
-        controller.AddState("Idle", null);
-        controller.DefaultState = "Idle";
-        foreach (var trigger in new[] { "GoTrigger", "EndTrigger", "ShotTrigger", "OpenTrigger", "ForceOpenTrigger" })
-        {
-            controller.AddParameter(trigger, AnimatorParameterType.Trigger);
-            controller.AddState(trigger, null);
-            controller.AddAnyStateTransition(trigger, new AnimatorCondition(trigger));
-        }
-
-        var animator = obj.AddComponent<Animator>();
-        animator.Controller = controller;
-        return animator;
-    }
+    private static Animator Animated(SceneObject obj) => TriggerAnimator(obj, TriggerStates(obj.Name, Triggers));
 
 }
