@@ -13,6 +13,10 @@ public abstract class ScriptedWorldManager<TSelf> : WorldLevelManager<TSelf> whe
     /// <summary>The script set for <paramref name="level"/>; null where none is set or the level is none of the six.</summary>
     protected abstract Behaviour? ScriptOf(GameLevel level);
 
+    /// <summary>The one of a world's six level scripts, in level order, that plays <paramref name="level"/>.</summary>
+    protected static Behaviour? ScriptAt(GameLevel level, params Behaviour?[] scripts) =>
+        level is >= GameLevel.Level01 and <= GameLevel.Level06 ? scripts[(int)level] : null;
+
     /// <summary>Tells the level's script it was entered; a level without one is logged under the manager's name.</summary>
     protected void EnterScriptOf(GameLevel level)
     {

@@ -67,14 +67,6 @@ public sealed class SpaceManager : ScriptedWorldManager<SpaceManager>
         }
     }
 
-    protected override Behaviour? ScriptOf(GameLevel level) => level switch
-    {
-        GameLevel.Level01 => level01,
-        GameLevel.Level02 => level02,
-        GameLevel.Level03 => level03,
-        GameLevel.Level04 => level04,
-        GameLevel.Level05 => level05,
-        GameLevel.Level06 => level06,
-        _ => null,
-    };
+    protected override Behaviour? ScriptOf(GameLevel level) =>
+        ScriptAt(level, level01, level02, level03, level04, level05, level06);
 }
