@@ -104,13 +104,7 @@ public sealed class WorldSceneTests(BuiltContent content)
     private (World World, List<AssetBundle> Bundles) LoadSceneBundle(string worldId)
     {
         var world = new World { Device = new Device() };
-        var registry = AssetBundleRegistry.For(world);
-        var folder = Path.Combine(content.FirstRoot, ContentRootBuilder.TargetFolders[0]);
-        var manifest = content.First.Manifest;
-        var sceneBundle = BundleNames.Scene(worldId);
-        var bundles = manifest.GetAllDependencies(sceneBundle).Append(sceneBundle)
-            .Select(name => registry.LoadFromFile(Path.Combine(folder, name)) ?? throw new InvalidOperationException($"{name} does not load"))
-            .ToList();
+        var bundles = content.LoadWorldBundles(world, worldId);
         return (world, bundles);
     }
 }

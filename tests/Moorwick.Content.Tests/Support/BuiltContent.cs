@@ -1,4 +1,6 @@
 using Moorwick.Content.Build;
+using Zelvin.Engine.Assets.Bundles;
+using Zelvin.Engine.Core;
 
 namespace Moorwick.Content.Tests.Support;
 
@@ -27,6 +29,17 @@ public sealed class BuiltContent : IDisposable
     public string SecondRoot => _second.Path;
 
     public string PackagedRoot => _packaged.Path;
+
+    /// <summary>Loads the first build's scene bundle of <paramref name="worldId"/> into <paramref name="world"/>, after the bundles it needs; the scene bundle comes last.</summary>
+    public List<AssetBundle> LoadWorldBundles(World world, string worldId)
+    {
+        var registry = AssetBundleRegistry.For(world);
+        var folder = Path.Combine(FirstRoot, ContentRootBuilder.TargetFolders[0]);
+        var sceneBundle = BundleNames.Scene(worldId);
+        return First.Manifest.GetAllDependencies(sceneBundle).Append(sceneBundle)
+            .Select(name => registry.LoadFromFile(Path.Combine(folder, name)) ?? throw new InvalidOperationException($"{name} does not load"))
+            .ToList();
+    }
 
     public void Dispose()
     {

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Moorwick.Content.Build;
 using Moorwick.Content.Tests.Support;
 using Moorwick.Content.Worlds.Kit;
 using Moorwick.Content.Worlds.Space;
 using Zelvin;
 using Zelvin.Cairnpath.Legacy;
 using Zelvin.Engine.Animation;
-using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
@@ -140,12 +138,7 @@ public sealed class SpacePlayTests(BuiltContent content) : IDisposable
 
     private void Start()
     {
-        var registry = AssetBundleRegistry.For(_world);
-        var folder = Path.Combine(content.FirstRoot, ContentRootBuilder.TargetFolders[0]);
-        var sceneBundle = BundleNames.Scene("space");
-        var bundles = content.First.Manifest.GetAllDependencies(sceneBundle).Append(sceneBundle)
-            .Select(name => registry.LoadFromFile(Path.Combine(folder, name)) ?? throw new InvalidOperationException($"{name} does not load"))
-            .ToList();
+        var bundles = content.LoadWorldBundles(_world, "space");
         HostEvents.For(_world).Raised += _events.Add;
         _driver = new HeadlessDriver(_world);
         Assert.True(_world.Scenes.LoadScene(bundles[^1].ScenePaths[0]));

@@ -1,11 +1,9 @@
-using Moorwick.Content.Build;
 using Moorwick.Content.Tests.Support;
 using Moorwick.Content.Voices;
 using Moorwick.Content.Worlds;
 using Moorwick.Content.Worlds.Kit;
 using Zelvin;
 using Zelvin.Cairnpath.Legacy;
-using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Audio;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
@@ -65,12 +63,7 @@ public sealed class WorldAudioTests(BuiltContent content) : IDisposable
 
     private void Load(string worldId)
     {
-        var registry = AssetBundleRegistry.For(_world);
-        var folder = Path.Combine(content.FirstRoot, ContentRootBuilder.TargetFolders[0]);
-        var sceneBundle = BundleNames.Scene(worldId);
-        var bundles = content.First.Manifest.GetAllDependencies(sceneBundle).Append(sceneBundle)
-            .Select(name => registry.LoadFromFile(Path.Combine(folder, name)) ?? throw new InvalidOperationException($"{name} does not load"))
-            .ToList();
+        var bundles = content.LoadWorldBundles(_world, worldId);
         Assert.True(_world.Scenes.LoadScene(bundles[^1].ScenePaths[0]));
         new HeadlessDriver(_world).Step();
     }

@@ -1,10 +1,8 @@
-using Moorwick.Content.Build;
 using Moorwick.Content.Tests.Support;
 using Moorwick.Content.Worlds;
 using Moorwick.Content.Worlds.Kit;
 using Zelvin;
 using Zelvin.Cairnpath.Legacy;
-using Zelvin.Engine.Assets.Bundles;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Hosting;
@@ -96,12 +94,7 @@ public sealed class WorldPlayTests(BuiltContent content) : IDisposable
 
     private void Start(string worldId)
     {
-        var registry = AssetBundleRegistry.For(_world);
-        var folder = Path.Combine(content.FirstRoot, ContentRootBuilder.TargetFolders[0]);
-        var sceneBundle = BundleNames.Scene(worldId);
-        var bundles = content.First.Manifest.GetAllDependencies(sceneBundle).Append(sceneBundle)
-            .Select(name => registry.LoadFromFile(Path.Combine(folder, name)) ?? throw new InvalidOperationException($"{name} does not load"))
-            .ToList();
+        var bundles = content.LoadWorldBundles(_world, worldId);
         HostEvents.For(_world).Raised += _events.Add;
         _driver = new HeadlessDriver(_world);
         Assert.True(_world.Scenes.LoadScene(bundles[^1].ScenePaths[0]));

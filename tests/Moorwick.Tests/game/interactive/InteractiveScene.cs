@@ -114,25 +114,11 @@ public sealed class InteractiveScene : IDisposable
     }
 
     /// <summary>An animator whose state names the last trigger it received, from "Idle".</summary>
-    public static Animator TriggerAnimator(SceneObject obj, params string[] triggers)
-    {
-        var controller = new AnimatorController("Triggers");
-        controller.AddState("Idle", null);
-        foreach (var trigger in triggers)
-        {
-            controller.AddParameter(trigger, AnimatorParameterType.Trigger);
-            controller.AddState(trigger, null);
-            controller.AddAnyStateTransition(trigger, new AnimatorCondition(trigger)).canTransitionToSelf = true;
-        }
-
-        controller.DefaultState = "Idle";
-        var animator = obj.AddComponent<Animator>();
-        animator.Controller = controller;
-        return animator;
-    }
+    public static Animator TriggerAnimator(SceneObject obj, params string[] triggers) =>
+        SceneParts.TriggerAnimator(obj, SceneParts.TriggerStates("Triggers", triggers, reenters: true));
 
     public static string StateOf(Animator animator, params string[] names) =>
         names.FirstOrDefault(n => animator.GetCurrentAnimatorStateInfo(0).IsName(n)) ?? "Idle";
 
-    public static AudioClip Clip(string name) => new(name, 1, 1000, new float[100]);
+    public static AudioClip Clip(string name) => SceneParts.SilentClip(name);
 }

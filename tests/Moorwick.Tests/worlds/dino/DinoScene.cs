@@ -2,12 +2,14 @@ using System.Numerics;
 using Zelvin;
 using Zelvin.Cairnpath.Legacy;
 using Zelvin.Engine.Animation;
-using Zelvin.Engine.Audio;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Input;
 using Zelvin.Engine.Physics;
 using Zelvin.Engine.Rendering;
 using Zelvin.Engine.Scenes;
+
+using Moorwick.Tests.Support;
+using static Moorwick.Tests.Support.SceneParts;
 
 namespace Moorwick.Tests.Worlds.Dino;
 
@@ -24,10 +26,11 @@ public sealed class DinoScene
 
     private static readonly string[] Triggers = ["triggerfin", "walktrigger", "Triggerfin", "pteroattack", "triggerfly"];
 
-    private readonly Dictionary<GameLevel, CairnpathLegacyMarker> _markers = [];
+    private readonly LevelMarkers _markers;
 
     public DinoScene(int logs = 3)
     {
+        _markers = new LevelMarkers(Scene, Game.Dino);
         var camera = Scene.CreateObject("ARCamera");
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
@@ -63,11 +66,11 @@ public sealed class DinoScene
         game.Driver.Step();
     }
 
-    public void Enter(GameLevel level) => _markers[level].OnTrackingFound();
+    public void Enter(GameLevel level) => _markers.Enter(level);
 
-    public void Exit(GameLevel level) => _markers[level].OnTrackingLost();
+    public void Exit(GameLevel level) => _markers.Exit(level);
 
-    public SceneObject Find(GameLevel level, string path) => _markers[level].contentToShow!.Find(path)!.SceneObject;
+    public SceneObject Find(GameLevel level, string path) => _markers.Content(level).Find(path)!.SceneObject;
 
     public ClipPlayer Clips(GameLevel level, string path) => Find(level, path).GetComponent<ClipPlayer>()!;
 
@@ -176,15 +179,7 @@ public sealed class DinoScene
         }
     }
 
-    private SceneObject AddContent(GameLevel level)
-    {
-        var markerObject = Scene.CreateObject("Marker" + level);
-        var content = Child(markerObject, level.ToString(), new Vector3(0f, 0f, Ahead));
-        var marker = markerObject.AddComponent<CairnpathLegacyMarker>();
-        (marker.game, marker.level, marker.contentToShow, marker.levelManager) = (Game.Dino, level, content.Transform, Manager);
-        _markers[level] = marker;
-        return content;
-    }
+    private SceneObject AddContent(GameLevel level) => _markers.Add(level, Manager, new Vector3(0f, 0f, Ahead));
 
     private DinoLevel01 AddLevel01()
     {
@@ -197,7 +192,7 @@ public sealed class DinoScene
             var leaf = Child(level.toShowWhenReady, $"Foliage{i + 1}", new Vector3(0f, 2.5f - (i * 1.5f), 0f));
             Tappable(leaf);
             Player(leaf, "foliagelevel01", "foliagelevel02");
-            leaf.AddComponent<foliage>().sound = Sound("leaves");
+            leaf.AddComponent<foliage>().sound = SilentClip("leaves");
         }
 
         level.steps_blue = Child(level.toShowWhenReady, "StepsBlue", new Vector3(0f, -2.5f, 0f));
@@ -208,7 +203,7 @@ public sealed class DinoScene
         level.animfrere = Player(Child(content, "Brother"), "walk");
         level.animsoeur = Player(Child(content, "Sister"), "walk");
         level.animfin = Animated(Child(content, "Finale"));
-        level.sound = Sound("fanfare");
+        level.sound = SilentClip("fanfare");
         level.light_game = Child(content, "Sun").AddComponent<Light>();
         level.light_game.Intensity = 1f;
         level.light_spot = Child(content, "Spot").AddComponent<Light>();
@@ -227,7 +222,7 @@ public sealed class DinoScene
             var rock = Child(level.toShowWhenReady, $"Rock{i + 1}", new Vector3((i - 1.5f) * 2f, 0f, 0f));
             Tappable(rock);
             var piece = rock.AddComponent<wall>();
-            piece.sound = Sound("crumble");
+            piece.sound = SilentClip("crumble");
             piece.particles = Child(content, $"Dust{i + 1}").AddComponent<ParticleSystem>();
             (piece.particles.PlayOnWake, piece.particles.Looping, piece.particles.Duration) = (false, false, 0.5f);
         }
@@ -246,7 +241,7 @@ public sealed class DinoScene
         var content = AddContent(GameLevel.Level03);
         var level = content.AddComponent<DinoLevel03>();
         level.toShowWhenReady = Child(content, "Ready");
-        level.sound = Sound("hit");
+        level.sound = SilentClip("hit");
         level.veloG = Child(level.toShowWhenReady, "RaptorLeft", new Vector3(-3f, 0f, 4f));
         level.veloD = Child(level.toShowWhenReady, "RaptorRight", new Vector3(3f, 0f, 4f));
         level.veloD.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
@@ -265,7 +260,7 @@ public sealed class DinoScene
             var body = rock.AddComponent<RigidBody>();
             body.UseGravity = false;
             var thrown = rock.AddComponent<pick>();
-            (thrown.nbrock, thrown.soundattrape, thrown.soundtombe) = (i, Sound("grab"), Sound("thud"));
+            (thrown.nbrock, thrown.soundattrape, thrown.soundtombe) = (i, SilentClip("grab"), SilentClip("thud"));
             thrown.gotored = Child(level.toShowWhenReady, $"Marker{i}");
         }
 
@@ -283,7 +278,7 @@ public sealed class DinoScene
             var log = Child(level.toShowWhenReady, $"Log{i + 1}", new Vector3((i - 1.5f) * 1.5f, 0f, 0f));
             log.Tag = DinoLevel04.LogTag;
             Tappable(log);
-            log.AddComponent<rondin>().sound = i == 0 ? null : Sound("log");
+            log.AddComponent<rondin>().sound = i == 0 ? null : SilentClip("log");
         }
 
         level.bridge1 = Inactive(Child(content, "Bridge1"));
@@ -293,7 +288,7 @@ public sealed class DinoScene
         level.s_traverse = level.freres.AddComponent<traverse>();
         level.s_traverse.anim_frere = Player(Child(level.freres, "Brother"), "Stand", "Hit 2", "Run");
         level.s_traverse.anim_soeur = Player(Child(level.freres, "Sister"), "Idle", "Hit 2", "Run");
-        level.s_traverse.sound = Sound("splash");
+        level.s_traverse.sound = SilentClip("splash");
         level.anim_fin = Player(Child(content, "Crossing"), "04_fin");
         return level;
     }
@@ -307,7 +302,7 @@ public sealed class DinoScene
         var trex = Child(level.toShowWhenReady, "TRex", new Vector3(0f, 0f, 3f));
         level.collidert_rex = Tappable(trex);
         level.animtrex = Player(trex, "bite", "idle", "die1", "die2", "idlebite", "die");
-        level.clip_trex = Sound("roar");
+        level.clip_trex = SilentClip("roar");
         level.anim_frere = Player(Child(content, "Brother"), "Stand", "Attack 2");
         level.anim_soeur = Player(Child(content, "Sister"), "Idle", "Attack 2");
         level.fx_poussiere = Child(content, "Dust");
@@ -326,7 +321,7 @@ public sealed class DinoScene
             pteros[i] = ptero.AddComponent<Pterodactyl>();
             pteros[i]._legacyAnimations = Player(ptero, "idle", "takeOff", "fly", "land", "dieAndFall");
             pteros[i]._animator = Flight(ptero);
-            pteros[i]._sfx = Sound("screech");
+            pteros[i]._sfx = SilentClip("screech");
         }
 
         for (int i = 0; i < 3; i++)
@@ -344,15 +339,15 @@ public sealed class DinoScene
         level.toShowWhenReady = Child(content, "Ready");
         var ptero = Child(level.toShowWhenReady, "Ptero", new Vector3(0f, 1f, 0f));
         Tappable(ptero);
-        ptero.AddComponent<fin_ptero>().sound = Sound("squawk");
+        ptero.AddComponent<fin_ptero>().sound = SilentClip("squawk");
         level.animptero = Player(ptero, "idle", "idleFlap", "takeOff", "land");
         level.animator_ptero = Animated(Child(content, "Flight"));
         level.pterored = Child(level.toShowWhenReady, "RedPtero");
         level.oeuf_blue = Inactive(Child(content, "BlueEgg", new Vector3(0f, -1.5f, 0f)));
         level.oeuf_Collider = Tappable(level.oeuf_blue);
         level.oeuf_blue.AddComponent<oeuf_tourne>();
-        level.sound = Sound("freed");
-        level.soundclap = Sound("clap");
+        level.sound = SilentClip("freed");
+        level.soundclap = SilentClip("clap");
         return level;
     }
 
@@ -362,13 +357,6 @@ public sealed class DinoScene
         return new Vector2(screen.X, screen.Y);
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 position = default)
-    {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        child.Transform.LocalPosition = position;
-        return child;
-    }
 
     private static SceneObject Inactive(SceneObject obj)
     {
@@ -402,22 +390,7 @@ public sealed class DinoScene
         return clip;
     }
 
-    private static Animator Animated(SceneObject obj)
-    {
-        var controller = new AnimatorController(obj.Name);
-        controller.AddState("Idle", null);
-        controller.DefaultState = "Idle";
-        foreach (var trigger in Triggers)
-        {
-            controller.AddParameter(trigger, AnimatorParameterType.Trigger);
-            controller.AddState(trigger, null);
-            controller.AddAnyStateTransition(trigger, new AnimatorCondition(trigger));
-        }
-
-        var animator = obj.AddComponent<Animator>();
-        animator.Controller = controller;
-        return animator;
-    }
+    private static Animator Animated(SceneObject obj) => TriggerAnimator(obj, TriggerStates(obj.Name, Triggers));
 
     /// <summary>The flight a tap starts: its events reach the pterodactyl on the same object.</summary>
     private static Animator Flight(SceneObject ptero)
@@ -440,5 +413,4 @@ public sealed class DinoScene
         return animator;
     }
 
-    private static AudioClip Sound(string name) => new(name, 1, 1000, new float[100]);
 }

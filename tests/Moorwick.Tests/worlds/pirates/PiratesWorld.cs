@@ -146,20 +146,8 @@ public sealed class PiratesWorld : IDisposable
     }
 
     /// <summary>A controller with a state named after each trigger, entered from any state whenever it is set.</summary>
-    public static AnimatorController TriggerStates(string name, params string[] triggers)
-    {
-        var controller = new AnimatorController(name);
-        controller.AddState("Idle", null);
-        controller.DefaultState = "Idle";
-        foreach (var trigger in triggers)
-        {
-            controller.AddParameter(trigger, AnimatorParameterType.Trigger);
-            controller.AddState(trigger, null);
-            controller.AddAnyStateTransition(trigger, new AnimatorCondition(trigger)).canTransitionToSelf = true;
-        }
-
-        return controller;
-    }
+    public static AnimatorController TriggerStates(string name, params string[] triggers) =>
+        SceneParts.TriggerStates(name, triggers, reenters: true);
 
     public static bool InState(Animator animator, string state) => animator.GetCurrentAnimatorStateInfo(0).IsName(state);
 
@@ -174,5 +162,5 @@ public sealed class PiratesWorld : IDisposable
 
     public void Dispose() => Game.Dispose();
 
-    private static AudioClip Clip(string name) => new(name, 1, 1000, new float[100]);
+    private static AudioClip Clip(string name) => SceneParts.SilentClip(name);
 }

@@ -2,12 +2,14 @@ using System.Numerics;
 using Zelvin;
 using Zelvin.Cairnpath.Legacy;
 using Zelvin.Engine.Animation;
-using Zelvin.Engine.Audio;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Input;
 using Zelvin.Engine.Physics;
 using Zelvin.Engine.Rendering;
 using Zelvin.Engine.Scenes;
+
+using Moorwick.Tests.Support;
+using static Moorwick.Tests.Support.SceneParts;
 
 namespace Moorwick.Tests.Worlds.Space;
 
@@ -20,17 +22,20 @@ public sealed class SpaceScene
 {
     public const float TargetDistance = 10f;
 
-    private readonly Dictionary<GameLevel, CairnpathLegacyMarker> _markers = [];
+    private static readonly string[] Triggers = ["GoTrigger", "EndTrigger", "ShotTrigger", "OpenTrigger", "ForceOpenTrigger"];
+
+    private readonly LevelMarkers _markers;
 
     public SpaceScene(bool tabletShownAtStart = true, int enemyHits = 1)
     {
+        _markers = new LevelMarkers(Scene, Game.Space);
         var camera = Scene.CreateObject("ARCamera");
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
         var effects = Scene.CreateObject("Effects").AddComponent<SFXManager>();
-        effects.spaceshipBoomSound = Clip("boom");
-        effects.blasterShotSound = Clip("blaster");
-        effects.spaceshipDopplerSound = Clip("doppler");
+        effects.spaceshipBoomSound = SilentClip("boom");
+        effects.blasterShotSound = SilentClip("blaster");
+        effects.spaceshipDopplerSound = SilentClip("doppler");
         Manager = Scene.CreateObject("SpaceManager").AddComponent<SpaceManager>();
         Manager.level01 = AddLevel01();
         Manager.level02 = AddBlasterLevel<SpaceLevel02>(GameLevel.Level02, Destructible.Type.ASTEROIDS, hits: 1, "Asteroid");
@@ -66,11 +71,11 @@ public sealed class SpaceScene
         game.Driver.Step();
     }
 
-    public void Enter(GameLevel level) => _markers[level].OnTrackingFound();
+    public void Enter(GameLevel level) => _markers.Enter(level);
 
-    public void Exit(GameLevel level) => _markers[level].OnTrackingLost();
+    public void Exit(GameLevel level) => _markers.Exit(level);
 
-    public SceneObject Content(GameLevel level) => _markers[level].contentToShow!.SceneObject;
+    public SceneObject Content(GameLevel level) => _markers.Content(level).SceneObject;
 
     public SceneObject Find(GameLevel level, string path) => Content(level).Transform.Find(path)!.SceneObject;
 
@@ -78,8 +83,7 @@ public sealed class SpaceScene
 
     /// <summary>The state an animator moved to: the name of the last trigger it took, or "Idle".</summary>
     public static string Played(Animator animator) =>
-        new[] { "GoTrigger", "EndTrigger", "ShotTrigger", "OpenTrigger", "ForceOpenTrigger" }
-            .FirstOrDefault(t => animator.GetCurrentAnimatorStateInfo(0).IsName(t)) ?? "Idle";
+        Triggers.FirstOrDefault(t => animator.GetCurrentAnimatorStateInfo(0).IsName(t)) ?? "Idle";
 
     /// <summary>Presses and releases the primary button at <paramref name="screenPoint"/>, one frame each.</summary>
     public static void Tap(TestWorld game, Vector2 screenPoint)
@@ -147,15 +151,7 @@ public sealed class SpaceScene
         }
     }
 
-    private SceneObject AddContent(GameLevel level)
-    {
-        var markerObject = Scene.CreateObject("Marker" + level);
-        var content = Child(markerObject, level.ToString());
-        var marker = markerObject.AddComponent<CairnpathLegacyMarker>();
-        (marker.game, marker.level, marker.contentToShow, marker.levelManager) = (Game.Space, level, content.Transform, Manager);
-        _markers[level] = marker;
-        return content;
-    }
+    private SceneObject AddContent(GameLevel level) => _markers.Add(level, Manager);
 
     private SpaceLevel01 AddLevel01()
     {
@@ -179,7 +175,7 @@ public sealed class SpaceScene
             var destructible = target.AddComponent<Destructible>();
             (destructible._levelManager, destructible.byWeapon, destructible.type, destructible.hitsCount) = (Manager, Weapon.BLASTER, type, hits);
             destructible.explosion = Burst(target, "Explosion");
-            destructible.explosionSound = Clip("explosion");
+            destructible.explosionSound = SilentClip("explosion");
         }
 
         var guns = Animated(Child(content, "Guns"));
@@ -240,7 +236,7 @@ public sealed class SpaceScene
         // 10 m a second: a step of 20 cm, so no target is skipped.
         shot.shotSpeed = 0.1f;
         shot.impactParticles = Burst(obj, "Impact");
-        shot.impactSound = Clip("impact");
+        shot.impactSound = SilentClip("impact");
         return shot;
     }
 
@@ -253,12 +249,6 @@ public sealed class SpaceScene
         return particles;
     }
 
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return child;
-    }
 
     private static MeshRenderer Painted(SceneObject obj)
     {
@@ -267,22 +257,6 @@ public sealed class SpaceScene
         return renderer;
     }
 
-    private static Animator Animated(SceneObject obj)
-    {
-        var controller = new AnimatorController(obj.Name);
-        controller.AddState("Idle", null);
-        controller.DefaultState = "Idle";
-        foreach (var trigger in new[] { "GoTrigger", "EndTrigger", "ShotTrigger", "OpenTrigger", "ForceOpenTrigger" })
-        {
-            controller.AddParameter(trigger, AnimatorParameterType.Trigger);
-            controller.AddState(trigger, null);
-            controller.AddAnyStateTransition(trigger, new AnimatorCondition(trigger));
-        }
+    private static Animator Animated(SceneObject obj) => TriggerAnimator(obj, TriggerStates(obj.Name, Triggers));
 
-        var animator = obj.AddComponent<Animator>();
-        animator.Controller = controller;
-        return animator;
-    }
-
-    private static AudioClip Clip(string name) => new(name, 1, 1000, new float[100]);
 }

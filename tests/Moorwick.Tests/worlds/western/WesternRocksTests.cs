@@ -142,7 +142,7 @@ public sealed class WesternRocksTests : IDisposable
 
     private static ClipPlayer Figure(SceneObject canyon, int number)
     {
-        var figure = WesternScene.Child(canyon, $"Figure{number}");
+        var figure = SceneParts.Child(canyon, $"Figure{number}");
         var player = figure.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;
         foreach (var name in new[] { "03_nosee", "03_mince", "03_fat" })
@@ -157,7 +157,7 @@ public sealed class WesternRocksTests : IDisposable
 
     private static trois_rockfall Rock(SceneObject canyon, ClipPlayer figure, int number)
     {
-        var rock = WesternScene.Child(canyon, "Fall" + number).AddComponent<trois_rockfall>();
+        var rock = SceneParts.Child(canyon, "Fall" + number).AddComponent<trois_rockfall>();
         (rock.indien, rock.nbindien) = (figure, number);
         (rock.tombe, rock.ouch) = (new("tombe", 1, 1000, new float[100]), new("ouch", 1, 1000, new float[100]));
         return rock;

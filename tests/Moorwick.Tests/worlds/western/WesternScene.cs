@@ -2,12 +2,14 @@ using System.Numerics;
 using Zelvin;
 using Zelvin.Cairnpath.Legacy;
 using Zelvin.Engine.Animation;
-using Zelvin.Engine.Audio;
 using Zelvin.Engine.Core;
 using Zelvin.Engine.Input;
 using Zelvin.Engine.Physics;
 using Zelvin.Engine.Rendering;
 using Zelvin.Engine.Scenes;
+
+using Moorwick.Tests.Support;
+using static Moorwick.Tests.Support.SceneParts;
 
 namespace Moorwick.Tests.Worlds.Western;
 
@@ -24,10 +26,11 @@ public sealed class WesternScene
     public const float WalkSeconds = 2f;
     public const string SpotTag = "Spot";
 
-    private readonly Dictionary<GameLevel, CairnpathLegacyMarker> _markers = [];
+    private readonly LevelMarkers _markers;
 
     public WesternScene()
     {
+        _markers = new LevelMarkers(Scene, Game.Western);
         Camera = Scene.CreateObject(gotocamera.CameraName);
         Camera.Tag = Zelvin.Engine.Rendering.Camera.MainCameraTag;
         var cam = Camera.AddComponent<Camera>();
@@ -61,12 +64,12 @@ public sealed class WesternScene
         game.Driver.Step();
     }
 
-    public void Enter(GameLevel level) => _markers[level].OnTrackingFound();
+    public void Enter(GameLevel level) => _markers.Enter(level);
 
-    public void Exit(GameLevel level) => _markers[level].OnTrackingLost();
+    public void Exit(GameLevel level) => _markers.Exit(level);
 
     public SceneObject Find(GameLevel level, string path) =>
-        _markers[level].contentToShow!.Transform.Find(path)?.SceneObject ?? throw new ArgumentException(path);
+        _markers.Content(level).Transform.Find(path)?.SceneObject ?? throw new ArgumentException(path);
 
     public static SceneObject[] Shots(TestWorld game) =>
         [.. game.World.FindObjectsOfType<BlasterShot>().Select(s => s.SceneObject).Where(o => o.Name.StartsWith("Shot", StringComparison.Ordinal))];
@@ -139,15 +142,7 @@ public sealed class WesternScene
         game.Driver.Step();
     }
 
-    private SceneObject AddContent(GameLevel level)
-    {
-        var markerObject = Scene.CreateObject("Marker" + level);
-        var content = Child(markerObject, level.ToString());
-        var marker = markerObject.AddComponent<CairnpathLegacyMarker>();
-        (marker.game, marker.level, marker.contentToShow, marker.levelManager) = (Game.Western, level, content.Transform, Manager);
-        _markers[level] = marker;
-        return content;
-    }
+    private SceneObject AddContent(GameLevel level) => _markers.Add(level, Manager);
 
     private WesternLevel01 AddLevel01(Camera cam)
     {
@@ -161,7 +156,7 @@ public sealed class WesternScene
         level.anim_gun = Clips(level.gun, WesternLevel01.ShootClip);
         level.particles = Burst(level.bout_gun, "Flash");
         level.blasterProjectileTemplate = ShotTemplate;
-        (level.ShotAudio, level.aie1Audio, level.aie2Audio, level.aie3Audio) = (Sound("shot"), Sound("aie"), Sound("aie"), Sound("aie"));
+        (level.ShotAudio, level.aie1Audio, level.aie2Audio, level.aie3Audio) = (SilentClip("shot"), SilentClip("aie"), SilentClip("aie"), SilentClip("aie"));
         var names = new[] { "cowboy_un", "cowboy_deux", "cowboy_trois" };
         var clips = new[] { "01_cowboy2", "01_cowboy3", "01_cowboy1" };
         for (int i = 0; i < 3; i++)
@@ -190,17 +185,17 @@ public sealed class WesternScene
         level.joueur = Child(level.toShowWhenReady, "Player", new Vector3(-2f, 0f, Ahead));
         level.anim_joueur = Clips(level.joueur, (WesternLevel02.WalkClip, WalkSeconds), (WesternLevel02.GallopClip, ClipSeconds));
         level.anim_horse = Animated(Child(level.toShowWhenReady, "Horse"), ["Idle"], "run", "run2");
-        (level.horse_pas, level.horse_galop) = (Sound("hooves"), Sound("gallop"));
+        (level.horse_pas, level.horse_galop) = (SilentClip("hooves"), SilentClip("gallop"));
         var dynamite = Child(level.toShowWhenReady, "Dynamite", new Vector3(2f, 0f, Ahead));
         level.dynamite = dynamite.AddComponent<SphereCollider>();
-        dynamite.AddComponent<deux_dynamite>().magic = Sound("magic");
+        dynamite.AddComponent<deux_dynamite>().magic = SilentClip("magic");
         for (int i = 0; i < level._countmax; i++)
         {
             var crate = Child(level.toShowWhenReady, $"Crate{i + 1}", new Vector3((i - 2.5f) * 1.5f, 1f, Ahead));
             crate.AddComponent<BoxCollider>().Size = Vector3.One;
             crate.AddComponent<RigidBody>().UseGravity = false;
             var pick = crate.AddComponent<deux_pick>();
-            (pick.posinitial, pick.rotinitial, pick.soundtombe) = (crate.Transform.LocalPosition, Vector3.Zero, Sound("thud"));
+            (pick.posinitial, pick.rotinitial, pick.soundtombe) = (crate.Transform.LocalPosition, Vector3.Zero, SilentClip("thud"));
         }
 
         return level;
@@ -220,7 +215,7 @@ public sealed class WesternScene
         level.end_rocks = Child(content, "EndRocks");
         level.anim_fin = Clips(Child(content, "Finale"), "03_rocks_end");
         (level.flute, level.arrows, level.audio_rocks, level.audio_eboulement, level.ShotAudio) =
-            (Sound("flute"), Sound("arrows"), Sound("rocks"), Sound("rockslide"), Sound("shot"));
+            (SilentClip("flute"), SilentClip("arrows"), SilentClip("rocks"), SilentClip("rockslide"), SilentClip("shot"));
         for (int i = 1; i <= 4; i++)
         {
             var rock = Child(level.toShowWhenReady, $"rock{i}", new Vector3((i - 2.5f) * 2.5f, 0f, Ahead));
@@ -270,7 +265,7 @@ public sealed class WesternScene
         level.faisceau = Child(content, "Beam");
         var beam = level.faisceau.AddComponent<faisceau>();
         (beam.goStart, beam.goEnd) = (level.loupe, level.lumiere);
-        (level.audio_pose, level.audio_fretille, level.audio_explosion) = (Sound("pose"), Sound("fizz"), Sound("boom"));
+        (level.audio_pose, level.audio_fretille, level.audio_explosion) = (SilentClip("pose"), SilentClip("fizz"), SilentClip("boom"));
         return level;
     }
 
@@ -281,7 +276,7 @@ public sealed class WesternScene
         level.toShowWhenReady = Child(content, "Rails");
         level.animator_minecar = Animated(Child(level.toShowWhenReady, "Cart"), ["Idle"], bools: ["droite1", "droite2", "droite3"]);
         level.animator_minecar.SceneObject.AddComponent<cinq_end>();
-        (level.audio_rails, level.audio_yeah) = (Sound("rails"), Sound("yeah"));
+        (level.audio_rails, level.audio_yeah) = (SilentClip("rails"), SilentClip("yeah"));
         var switches = new cinq_switch[3];
         for (int i = 0; i < 3; i++)
         {
@@ -291,7 +286,7 @@ public sealed class WesternScene
             switches[i] = obj.AddComponent<cinq_switch>();
             switches[i].anim = Clips(obj, cinq_switch.LeverClip);
             switches[i].color = Clips(Child(obj, "Indicator"), "05_indicerail1", "05_indicerail", "05_indicerail3");
-            (switches[i].nbrail, switches[i].audio_switch) = (i + 1, Sound("switch"));
+            (switches[i].nbrail, switches[i].audio_switch) = (i + 1, SilentClip("switch"));
             switch (i)
             {
                 case 0: (level.switch1, level.collider1) = (switches[i], collider); break;
@@ -345,7 +340,7 @@ public sealed class WesternScene
             }
         }
 
-        (level.audio_rire, level.audio_ailes, level.audio_end, level.audio_money) = (Sound("laugh"), Sound("wings"), Sound("end"), Sound("money"));
+        (level.audio_rire, level.audio_ailes, level.audio_end, level.audio_money) = (SilentClip("laugh"), SilentClip("wings"), SilentClip("end"), SilentClip("money"));
         content.SetActive(true);
         return level;
     }
@@ -360,13 +355,6 @@ public sealed class WesternScene
         return obj.AddComponent<BlasterShot>();
     }
 
-    public static SceneObject Child(SceneObject parent, string name, Vector3? position = null)
-    {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        child.Transform.LocalPosition = position ?? Vector3.Zero;
-        return child;
-    }
 
     private static SceneObject Inactive(SceneObject parent, string name)
     {
@@ -427,5 +415,4 @@ public sealed class WesternScene
         return animator;
     }
 
-    private static AudioClip Sound(string name) => new(name, 1, 1000, new float[100]);
 }

@@ -57,7 +57,7 @@ public sealed class WesternWickTests : IDisposable
         _game.Step();
         Assert.True(MathF.Abs(Level.lumiere.Transform.Position.Z - (WesternScene.Ahead - 0.25f)) < 0.05f, "on the dynamite's face");
 
-        var barrel = WesternScene.Child(_scene.Find(GameLevel.Level04, "Pose"), "Barrel", new Vector3(-3f, 0f, WesternScene.Ahead - 2f));
+        var barrel = SceneParts.Child(_scene.Find(GameLevel.Level04, "Pose"), "Barrel", new Vector3(-3f, 0f, WesternScene.Ahead - 2f));
         barrel.AddComponent<Zelvin.Engine.Physics.BoxCollider>().Size = Vector3.One;
         var before = Level.lumiere.Transform.Position;
         WesternScene.PointAt(_game, _scene.Aim, barrel.Transform.Position);
@@ -140,7 +140,7 @@ public sealed class WesternWickTests : IDisposable
         var holder = _game.Create("Holder");
         holder.Transform.Position = new Vector3(1f, 2f, 3f);
         var particles = _game.Create("Burst");
-        var capsule = WesternScene.Child(holder, name);
+        var capsule = SceneParts.Child(holder, name);
         capsule.AddComponent<quatre_dynamite>().particles = particles;
         _game.Step();
 

@@ -4,7 +4,7 @@ using Zelvin.Engine.Core;
 namespace Zelvin.Cairnpath.Legacy;
 
 /// <summary>What the six Dino level scripts share: the finished flag and the way a level shows itself on entry.</summary>
-public abstract class DinoLevelScript : Behaviour
+public abstract class DinoLevelScript : Behaviour, ILevelScript
 {
     public bool levelFinished;
 

@@ -7,7 +7,7 @@ namespace Zelvin.Cairnpath.Legacy;
 /// The Dino world's manager. It keeps no progress of its own: markers are passed on to the level scripts, and each
 /// level's finished flag is read from its script.
 /// </summary>
-public sealed class DinoManager : WorldLevelManager<DinoManager>
+public sealed class DinoManager : ScriptedWorldManager<DinoManager>
 {
     public DinoLevel01? level01;
     public DinoLevel02? level02;
@@ -42,58 +42,17 @@ public sealed class DinoManager : WorldLevelManager<DinoManager>
     public override void OnEnterLevel(GameLevel level)
     {
         _currentLevel = level;
-        var script = ScriptOf(level);
-        if (level is >= GameLevel.Level01 and <= GameLevel.Level06 && script == null)
-        {
-            Log.Error($"[ERROR] DinoManager.OnEnterLevel: No level script set for {level}.", this);
-        }
-
-        script?.OnEnterLevel();
+        EnterScriptOf(level);
     }
 
     public override void OnExitLevel(GameLevel level)
     {
         if (level != GameLevel.Level06)
         {
-            ScriptOf(level)?.OnExitLevel();
+            ExitScriptOf(level);
         }
     }
 
-    public override void OnAllLevelsExited()
-    {
-    }
-
-    public override void OnUseItem(ItemType type)
-    {
-    }
-
-    /// <summary>No level of this world takes an item from the backpack: the slot keeps it.</summary>
-    public override void OnUseItem(InventorySlot i_item)
-    {
-    }
-
-    public override bool OnConditionOK(InteractionCondition condition) => true;
-
-    public override void OnObjectClicked(ItemType type)
-    {
-    }
-
-    public override void OnDestructiblePop(Destructible.Type type)
-    {
-    }
-
-    public override void OnDestructibleDestroyed(Destructible.Type i_type, Weapon i_weapon)
-    {
-    }
-
-    private DinoLevelScript? ScriptOf(GameLevel level) => level switch
-    {
-        GameLevel.Level01 => level01,
-        GameLevel.Level02 => level02,
-        GameLevel.Level03 => level03,
-        GameLevel.Level04 => level04,
-        GameLevel.Level05 => level05,
-        GameLevel.Level06 => level06,
-        _ => null,
-    };
+    protected override Behaviour? ScriptOf(GameLevel level) =>
+        ScriptAt(level, level01, level02, level03, level04, level05, level06);
 }

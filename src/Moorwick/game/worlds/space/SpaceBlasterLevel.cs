@@ -13,7 +13,7 @@ namespace Zelvin.Cairnpath.Legacy;
 /// What the two shooting levels share: a tap fires the blaster on its half of the screen towards what lies under
 /// the aim, and the level ends when no target is left among its active objects.
 /// </summary>
-public abstract class SpaceBlasterLevel : Behaviour
+public abstract class SpaceBlasterLevel : Behaviour, ILevelScript
 {
     public const string ShotReportEvent = "blaster-shot";
 

@@ -10,7 +10,7 @@ namespace Zelvin.Cairnpath.Legacy;
 /// The capsule: the artefact, used from the backpack once the pod is built, becomes a tablet whose buttons all
 /// have to be switched on; then the capsule opens and its crystal can be reached.
 /// </summary>
-public sealed class SpaceLevel06 : Behaviour
+public sealed class SpaceLevel06 : Behaviour, ILevelScript
 {
     public const string CapsuleReportEvent = "capsule";
 

@@ -1,5 +1,4 @@
 using Zelvin.Engine.Core;
-using Zelvin.Engine.Logging;
 
 namespace Zelvin.Cairnpath.Legacy;
 
@@ -7,7 +6,7 @@ namespace Zelvin.Cairnpath.Legacy;
 /// The Space world's manager. It keeps no progress of its own: each condition is read from the level script that
 /// grants it, and markers, taps and the backpack are passed on to the script of the level they concern.
 /// </summary>
-public sealed class SpaceManager : WorldLevelManager<SpaceManager>
+public sealed class SpaceManager : ScriptedWorldManager<SpaceManager>
 {
     public SpaceLevel01? level01;
     public SpaceLevel02? level02;
@@ -33,41 +32,10 @@ public sealed class SpaceManager : WorldLevelManager<SpaceManager>
     public override void OnEnterLevel(GameLevel level)
     {
         _currentLevel = level;
-        if (level <= GameLevel.Level06 && ScriptOf(level) == null)
-        {
-            Log.Error($"[ERROR] SpaceManager.OnEnterLevel: No level script set for {level}.", this);
-        }
-
-        switch (level)
-        {
-            case GameLevel.Level02: level02?.OnEnterLevel(); break;
-            case GameLevel.Level03: level03?.OnEnterLevel(); break;
-            case GameLevel.Level04: level04?.OnEnterLevel(); break;
-            case GameLevel.Level05: level05?.OnEnterLevel(); break;
-            case GameLevel.Level06: level06?.OnEnterLevel(); break;
-        }
+        EnterScriptOf(level);
     }
 
-    public override void OnExitLevel(GameLevel level)
-    {
-        switch (level)
-        {
-            case GameLevel.Level02: level02?.OnExitLevel(); break;
-            case GameLevel.Level03: level03?.OnExitLevel(); break;
-            case GameLevel.Level04: level04?.OnExitLevel(); break;
-            case GameLevel.Level05: level05?.OnExitLevel(); break;
-            case GameLevel.Level06: level06?.OnExitLevel(); break;
-        }
-    }
-
-    /// <summary>The last entered level stays current, so a backpack item can still be used there.</summary>
-    public override void OnAllLevelsExited()
-    {
-    }
-
-    public override void OnUseItem(ItemType type)
-    {
-    }
+    public override void OnExitLevel(GameLevel level) => ExitScriptOf(level);
 
     /// <summary>Only the capsule takes an item from the backpack; elsewhere the slot keeps it.</summary>
     public override void OnUseItem(InventorySlot i_item)
@@ -99,21 +67,6 @@ public sealed class SpaceManager : WorldLevelManager<SpaceManager>
         }
     }
 
-    public override void OnDestructiblePop(Destructible.Type type)
-    {
-    }
-
-    public override void OnDestructibleDestroyed(Destructible.Type i_type, Weapon i_weapon)
-    {
-    }
-
-    private Behaviour? ScriptOf(GameLevel level) => level switch
-    {
-        GameLevel.Level01 => level01,
-        GameLevel.Level02 => level02,
-        GameLevel.Level03 => level03,
-        GameLevel.Level04 => level04,
-        GameLevel.Level05 => level05,
-        _ => level06,
-    };
+    protected override Behaviour? ScriptOf(GameLevel level) =>
+        ScriptAt(level, level01, level02, level03, level04, level05, level06);
 }

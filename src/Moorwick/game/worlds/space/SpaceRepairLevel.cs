@@ -4,7 +4,7 @@ using Zelvin.Engine.Core;
 namespace Zelvin.Cairnpath.Legacy;
 
 /// <summary>What the two repair levels share: the level ends once enough ship parts have been tapped.</summary>
-public abstract class SpaceRepairLevel : Behaviour
+public abstract class SpaceRepairLevel : Behaviour, ILevelScript
 {
     public SceneObject? toShow;
     public int partsToRepair = 2;

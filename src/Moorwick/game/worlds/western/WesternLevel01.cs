@@ -9,7 +9,7 @@ using Zelvin.Engine.Tasks;
 namespace Zelvin.Cairnpath.Legacy;
 
 /// <summary>Three cowboys to shoot with the revolver, two hits each; the shot flies as a visible bullet.</summary>
-public sealed class WesternLevel01 : Behaviour
+public sealed class WesternLevel01 : Behaviour, ILevelScript
 {
     public const string ShootClip = "revolver_shoot";
     public const string InjuredState = "ShoulderInjured";

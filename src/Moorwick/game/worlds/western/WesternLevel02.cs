@@ -9,7 +9,7 @@ using Zelvin.Engine.Tasks;
 namespace Zelvin.Cairnpath.Legacy;
 
 /// <summary>Six crates to throw off the track; the horse then walks past and the dynamite can be taken.</summary>
-public sealed class WesternLevel02 : Behaviour
+public sealed class WesternLevel02 : Behaviour, ILevelScript
 {
     public const string WalkClip = "02_joueur_fin";
     public const string GallopClip = "02_joueur_fin_2";

@@ -13,7 +13,7 @@ namespace Zelvin.Cairnpath.Legacy;
 /// Four rocks to shoot, two hits each, so that they fall on the figures hiding behind them while arrows fly at the
 /// camera. While the level is played, gravity pulls along the card's −z, towards the figures.
 /// </summary>
-public sealed class WesternLevel03 : Behaviour
+public sealed class WesternLevel03 : Behaviour, ILevelScript
 {
     public static readonly Vector3 LevelGravity = new(0f, 0f, -9.8f);
     public static readonly Vector3 NormalGravity = new(0f, -9.8f, 0f);

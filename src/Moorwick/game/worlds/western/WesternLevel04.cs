@@ -10,7 +10,7 @@ namespace Zelvin.Cairnpath.Legacy;
 /// The dynamite placed on the rock, lit by holding the magnifying glass's light spot on its wick for
 /// <see cref="wickIgnitionDelay"/> seconds without leaving it; the rock then blows up.
 /// </summary>
-public sealed class WesternLevel04 : Behaviour
+public sealed class WesternLevel04 : Behaviour, ILevelScript
 {
     public const float ExplosionDelay = 3.1f;
 

@@ -6,7 +6,7 @@ using Zelvin.Engine.Physics;
 namespace Zelvin.Cairnpath.Legacy;
 
 /// <summary>Three rail switches choose the mine cart's path; the cart's end of ride ends the level.</summary>
-public sealed class WesternLevel05 : Behaviour
+public sealed class WesternLevel05 : Behaviour, ILevelScript
 {
     public const float CartSpeed = 1.4f;
 

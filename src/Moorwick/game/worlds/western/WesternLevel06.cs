@@ -13,7 +13,7 @@ namespace Zelvin.Cairnpath.Legacy;
 /// The duel: a tap fires at the red cowboy, and wins only while the gauge's cursor lies strictly inside its window.
 /// A miss freezes the cursor for a reload and slows it; the win sends the player's cowboy to the gold.
 /// </summary>
-public sealed class WesternLevel06 : Behaviour
+public sealed class WesternLevel06 : Behaviour, ILevelScript
 {
     public const string DuelReportEvent = "duel";
     public const string TargetName = "Cowboy RED";
