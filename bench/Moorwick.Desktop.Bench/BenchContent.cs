@@ -9,6 +9,9 @@ using Zelvin.Engine.Core;
 using Zelvin.Engine.Devices;
 using Zelvin.Engine.Net;
 using Zelvin.Engine.Storage;
+using Zelvin.Engine.UI;
+using Zelvin;
+using Zelvin.Cairnpath.Legacy;
 
 namespace Moorwick.Desktop.Bench;
 
@@ -55,10 +58,7 @@ internal sealed class BenchContent : IDisposable
         world.Scenes.LoadScene(PackagedDataBuilder.LauncherScenePath);
     }
 
-    /// <summary>
-    /// A world's scene from its bundles, with the reality behind it, in the benchmark mode: every card's content is
-    /// shown at once, as if every card were tracked.
-    /// </summary>
+    /// <summary>A world's scene from its bundles, with the reality behind it, as the game opens it.</summary>
     public RealityDirector World(World world, WorldTheme theme)
     {
         var reality = new RealityDirector(world);
@@ -68,7 +68,6 @@ internal sealed class BenchContent : IDisposable
             _ = registry.LoadFromMemory(_bundles[name]) ?? throw new InvalidOperationException($"Bundle {name} didn't open.");
         }
 
-        world.Scenes.SceneLoaded += (_, _) => ShowEveryCard(world);
         if (!world.Scenes.LoadScene(BundleCatalog.ScenePath(theme)))
         {
             throw new InvalidOperationException($"The scene of {theme.DisplayName} didn't load.");
@@ -77,11 +76,22 @@ internal sealed class BenchContent : IDisposable
         return reality;
     }
 
-    private static void ShowEveryCard(World world)
+    /// <summary>
+    /// The benchmark mode, once the scene has run its first frames: every card's level content shown at once, as if
+    /// every card were tracked, with tracking off so that no card is lost again, and every canvas (the map, the HUD)
+    /// hidden so that the dioramas are what is drawn.
+    /// </summary>
+    public static void ShowEveryLevel(World world)
     {
-        foreach (var obj in world.Find(ArSceneRecipe.MarkersName)?.SelfAndDescendants() ?? [])
+        TrackingManager.Instance?.DisableTracking();
+        foreach (var marker in world.FindObjectsOfType<CairnpathLegacyMarker>())
         {
-            obj.SetActive(true);
+            marker.contentToShow?.SceneObject.SetActive(true);
+        }
+
+        foreach (var canvas in world.FindObjectsOfType<Canvas>())
+        {
+            canvas.SceneObject.SetActive(false);
         }
     }
 

@@ -91,7 +91,7 @@ foreach (var theme in WorldThemes.Worlds)
 {
     if (Wanted(theme.Id))
     {
-        Run($"{theme.DisplayName}, all six dioramas", world => content.World(world, theme), shotName: $"{theme.Id}-desk");
+        Run($"{theme.DisplayName}, all six dioramas", world => content.World(world, theme), prepare: BenchContent.ShowEveryLevel, shotName: $"{theme.Id}-benchmark");
     }
 }
 
@@ -145,12 +145,21 @@ static Func<World, RealityDirector?> Plain(Action<World> build) => world =>
     return (world, window, sampler, reality);
 }
 
-void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60, Action<World>? after = null, string? shotName = null)
+void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60, Action<World>? prepare = null, Action<World>? after = null, string? shotName = null)
 {
     var (world, window, sampler, reality) = Open(build);
     for (int i = 0; i < warmupFrames; i++)
     {
         world.Step(1f / 60f);
+    }
+
+    if (prepare != null)
+    {
+        prepare(world);
+        for (int i = 0; i < warmupFrames; i++)
+        {
+            world.Step(1f / 60f);
+        }
     }
 
     if (screenshots != null && shotName != null)
@@ -177,6 +186,8 @@ void Run(string name, Func<World, RealityDirector?> build, int warmupFrames = 60
     else
     {
         CompareVariants(name, world, window.Renderer);
+        var (drawn, culled) = window.LastFrameCounts;
+        Console.WriteLine($"  {drawn} meshes drawn, {culled} out of view");
     }
 
     after?.Invoke(world);
