@@ -70,12 +70,18 @@ public sealed class ArSceneRecipe(WorldTheme world, ContentBundle assets, string
 
     private WorldMaterials AddMaterials() => new(
         AddMaterial("Terrain", Color.White),
-        AddMaterial("Ground", world.Ground),
+        AddMaterial("Ground", world.Ground, world.Style == DioramaStyle.Crater ? ShaderNames.Starfield : null),
         AddMaterial("Detail", world.Detail),
         AddMaterial("Accent", world.Accent));
 
-    private Material AddMaterial(string name, Color color) =>
-        assets.Add($"{assetFolder}/Materials/{name}.mat", new Material { Name = $"{world.DisplayName} {name}", Color = color });
+    // Space's cards lie on a night sky: its ground is a field of stars over the world's ground colour.
+    private Material AddMaterial(string name, Color color, string? shader = null)
+    {
+        var material = shader == null ? new Material() : new Material(shader);
+        material.Name = $"{world.DisplayName} {name}";
+        material.Color = color;
+        return assets.Add($"{assetFolder}/Materials/{name}.mat", material);
+    }
 
     private Transform AddCamera(Scene scene)
     {
