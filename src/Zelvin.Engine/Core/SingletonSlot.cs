@@ -28,14 +28,16 @@ public sealed class SingletonSlot<T> where T : Behaviour
     /// <summary>
     /// Takes the slot for <paramref name="candidate"/>, keeping its object across scene loads when
     /// <paramref name="persistent"/>. False, with the candidate's object destroyed at the end of the frame, when
-    /// another live instance holds the slot.
+    /// another live instance holds the slot; <paramref name="handOver"/> then gets that holder first, so the copy
+    /// can pass on what its scene gave it.
     /// </summary>
-    public bool Claim(T candidate, bool persistent = false)
+    public bool Claim(T candidate, bool persistent = false, Action<T>? handOver = null)
     {
         ArgumentNullException.ThrowIfNull(candidate);
         var holder = Current;
         if (holder != null && holder != candidate)
         {
+            handOver?.Invoke(holder);
             candidate.Destroy(candidate.SceneObject);
             return false;
         }

@@ -13,9 +13,11 @@ public class SingletonSlotTests
         var first = world.Add<Service>("First");
         var copy = world.Add<Service>("Copy");
 
-        Assert.True(slot.Claim(first, persistent: true));
-        Assert.True(slot.Claim(first));
-        Assert.False(slot.Claim(copy));
+        var handedTo = new List<Service>();
+        Assert.True(slot.Claim(first, persistent: true, handOver: handedTo.Add));
+        Assert.True(slot.Claim(first, handOver: handedTo.Add));
+        Assert.False(slot.Claim(copy, handOver: handedTo.Add));
+        Assert.Equal([first], handedTo);
         Assert.False(copy.IsDestroyed);
         slot.Release(copy);
         world.World.Scenes.LoadScene(new Scene("Next"));

@@ -144,7 +144,7 @@ public sealed class MapManager : Behaviour
     /// <summary>Runs when the scene wakes the map: the first one sets itself up, a later one hands its sheet and inner map over.</summary>
     protected override void Wake()
     {
-        if (Claim())
+        if (Slot.Claim(this, handOver: HandOver))
         {
             StartTask(_Init());
         }
@@ -160,18 +160,12 @@ public sealed class MapManager : Behaviour
 
     protected override void OnDestroyed() => Slot.Release(this);
 
-    private bool Claim()
+    private void HandOver(MapManager registered)
     {
-        var holder = singleton;
-        if (holder != null && holder != this)
-        {
-            holder.mapSheetMaterial = mapSheetMaterial;
-            holder.mapSheetImage = mapSheetImage;
-            holder.mapSheetRawimage = mapSheetRawimage;
-            holder.innerMap = innerMap;
-        }
-
-        return Slot.Claim(this);
+        registered.mapSheetMaterial = mapSheetMaterial;
+        registered.mapSheetImage = mapSheetImage;
+        registered.mapSheetRawimage = mapSheetRawimage;
+        registered.innerMap = innerMap;
     }
 
     private IEnumerator _Init()

@@ -106,7 +106,7 @@ public sealed class SFXManager : Behaviour
     /// <summary>Runs when the scene wakes the service: the first one sets its source up, a later one hands its clips over.</summary>
     protected override void Wake()
     {
-        if (!Claim())
+        if (!Slot.Claim(this, handOver: HandOver))
         {
             return;
         }
@@ -122,16 +122,6 @@ public sealed class SFXManager : Behaviour
 
     protected override void OnDestroyed() => Slot.Release(this);
 
-    private bool Claim()
-    {
-        var holder = singleton;
-        if (holder != null && holder != this)
-        {
-            HandOver(holder);
-        }
-
-        return Slot.Claim(this);
-    }
 
     private void HandOver(SFXManager registered)
     {

@@ -167,7 +167,7 @@ public sealed class UIManager : Behaviour
     /// <summary>Runs when the scene wakes the HUD: the first one initialises, a later one hands its controls over; both pick the platform's panel.</summary>
     protected override void Wake()
     {
-        if (Claim())
+        if (Slot.Claim(this, handOver: HandOver))
         {
             Init();
         }
@@ -182,16 +182,6 @@ public sealed class UIManager : Behaviour
 
     protected override void OnDestroyed() => Slot.Release(this);
 
-    private bool Claim()
-    {
-        var holder = singleton;
-        if (holder != null && holder != this)
-        {
-            HandOver(holder);
-        }
-
-        return Slot.Claim(this);
-    }
 
     private void HandOver(UIManager registered)
     {
